@@ -1,0 +1,38 @@
+namespace Honeystack.Engine.Platform;
+
+/// <summary>Final state of an HTTP request; the numbers are part of the client's response codes.</summary>
+public enum HttpRequestState
+{
+    Initial = 0,
+    Queued = 1,
+    Processing = 2,
+    Finished = 3,
+    Error = 4,
+    Aborted = 5,
+    ConnectionTimedOut = 6,
+    TimedOut = 7,
+}
+
+public sealed class HttpRequestData
+{
+    public string Method { get; init; } = "GET";
+    public string Url { get; init; } = "";
+    public List<KeyValuePair<string, string>> Headers { get; } = new();
+    /// <summary>Raw body; ignored when <see cref="Form"/> is set.</summary>
+    public byte[]? Body { get; init; }
+    public string? ContentType { get; init; }
+    /// <summary>Form fields, sent as application/x-www-form-urlencoded.</summary>
+    public List<KeyValuePair<string, string>>? Form { get; init; }
+    public TimeSpan Timeout { get; init; } = TimeSpan.FromSeconds(10);
+}
+
+public sealed record HttpResult(HttpRequestState State, int StatusCode, string Body, string? Error)
+{
+    public bool IsSuccessStatus => State == HttpRequestState.Finished && StatusCode is >= 200 and < 300;
+}
+
+/// <summary>HTTP(S) client whose single completion callback always runs on the main loop.</summary>
+public interface IHttpClient
+{
+    void Send(HttpRequestData request, Action<HttpResult> onComplete);
+}
