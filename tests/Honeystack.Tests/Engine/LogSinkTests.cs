@@ -32,6 +32,7 @@ public sealed class LogSinkTests : IDisposable
         { "<color=white>w", "<color=white>w", "<color=white>w" },
         { "<color=#12345>x<color=#GGGGGG>", "<color=#12345>x<color=#GGGGGG>", "<color=#12345>x<color=#GGGGGG>" },
         { "<color=3>x<color=red", "<color=3>x<color=red", "<color=3>x<color=red" },
+        { "end<color=", "end<color=", "end<color=" },
         { "<size=36>a < b</size>", "<size=36>a < b</size>", "<size=36>a < b</size>" },
     };
 
