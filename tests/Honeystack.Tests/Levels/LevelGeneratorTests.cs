@@ -50,9 +50,12 @@ public class LevelGeneratorTests
             var reached = new HashSet<(int Col, int Row)> { cells.First() };
             var frontier = new Queue<(int Col, int Row)>(reached);
             while (frontier.TryDequeue(out var cell))
-                foreach (var next in HexGrid.Neighbours(cell.Col, cell.Row))
+                for (int k = 0; k < HexGrid.NeighbourCount; k++)
+                {
+                    var next = HexGrid.Neighbour(cell.Col, cell.Row, k);
                     if (cells.Contains(next) && reached.Add(next))
                         frontier.Enqueue(next);
+                }
             Assert.True(cells.SetEquals(reached), $"{shape.Name} falls apart");
         }
     }
