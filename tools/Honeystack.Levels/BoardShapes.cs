@@ -11,7 +11,7 @@ public static class BoardShapes
     public static readonly BoardShape WideEllipse = new("wide ellipse",
         (c, r) => Sq(X(c) / 2.7) + Sq(Z(c, r) / 2.3) <= 1);
 
-    /// <summary>The rest of the catalogue; the first levels use the two simple shapes above.</summary>
+    /// <summary>Every shape the generator draws from, the two opening shapes included.</summary>
     public static readonly IReadOnlyList<BoardShape> All =
     [
         SmallHexagon,

@@ -40,7 +40,9 @@ public sealed record GeneratorSettings(
             int length = Math.Min(WaveLength, LevelAssets.MaxCountOfMapFile - firstLevel + 1);
             string pattern = patternsByStage[Math.Min(wave / 4, patternsByStage.Length - 1)][..length];
             int start = 30 + 12 * wave;
-            waves.Add(new WaveSettings(pattern, start, start + 20 + 6 * wave, Math.Min(1 + wave / 2, 6)));
+            // A shorter last wave climbs at the same pace instead of rushing to a full wave's peak.
+            int climb = (20 + 6 * wave) * (length - 1) / (WaveLength - 1);
+            waves.Add(new WaveSettings(pattern, start, start + climb, Math.Min(1 + wave / 2, 6)));
         }
         return waves;
     }

@@ -52,7 +52,7 @@ public static class LevelGenerator
 
         var cells = shape.Cells();
         int locks = levelNumber < settings.FirstLockedLevel ? 0 : relief ? wave.LockedSlots / 2 : wave.LockedSlots;
-        locks = Math.Min(locks, (int)(cells.Count * settings.MaxLockedShare));
+        locks = Math.Min(locks, Math.Min((int)(cells.Count * settings.MaxLockedShare), cells.Count - 1));
         var locked = PickLocks(SeededRandom.For(seed, levelNumber), cells, locks);
 
         return new MapDataLevelConfigSO

@@ -8,12 +8,21 @@ public static class HexGrid
 {
     public static bool IsOddColumn(int col) => (col & 1) != 0;
 
+    public const int NeighbourCount = 6;
+
+    // Column and row steps to the neighbours, +z first, then turning toward +x.
+    static readonly (int Col, int Row)[] EvenColumnSteps = [(0, 1), (1, 0), (1, -1), (0, -1), (-1, -1), (-1, 0)];
+    static readonly (int Col, int Row)[] OddColumnSteps = [(0, 1), (1, 1), (1, 0), (0, -1), (-1, 0), (-1, 1)];
+
     /// <summary>
-    /// The six neighbours in the order the slot's rays meet them: +z first, then turning toward +x.
+    /// Neighbour <paramref name="k"/> (0 … 5) in the order the slot's rays meet them: +z first, then
+    /// turning toward +x.
     /// </summary>
-    public static (int Col, int Row)[] Neighbours(int col, int row) => IsOddColumn(col)
-        ? [(col, row + 1), (col + 1, row + 1), (col + 1, row), (col, row - 1), (col - 1, row), (col - 1, row + 1)]
-        : [(col, row + 1), (col + 1, row), (col + 1, row - 1), (col, row - 1), (col - 1, row - 1), (col - 1, row)];
+    public static (int Col, int Row) Neighbour(int col, int row, int k)
+    {
+        var step = (IsOddColumn(col) ? OddColumnSteps : EvenColumnSteps)[k];
+        return (col + step.Col, row + step.Row);
+    }
 
     /// <summary>Number of steps between two slots.</summary>
     public static int Distance(int col1, int row1, int col2, int row2)

@@ -71,7 +71,7 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
     }
 
     /// <summary>A small open hexagon of 19 slots with an easy goal.</summary>
-    internal static MapDataLevelConfigSO BuiltInLevel()
+    static MapDataLevelConfigSO BuiltInLevel()
     {
         const int radius = 2;
         var cells = new List<MapDataBottomCellConfig>();
