@@ -5,7 +5,4 @@ internal sealed record SandboxAnswer(int StatusCode, string ContentType, string 
 {
     public static SandboxAnswer Json(object message, int statusCode = StatusCodes.Status200OK) =>
         new(statusCode, "application/json; charset=utf-8", WireJson.Write(message));
-
-    public static SandboxAnswer Html(string page, int statusCode = StatusCodes.Status200OK) =>
-        new(statusCode, "text/html; charset=utf-8", page);
 }
