@@ -1,0 +1,48 @@
+using System.Numerics;
+using Honeystack.Board;
+using Honeystack.Game;
+using Honeystack.Scene;
+
+namespace Honeystack.Tests.Puzzle;
+
+public class PoolTests
+{
+    [Fact]
+    public void Empty_pool_copies_then_reuses_first_in_first_out()
+    {
+        var host = new HeadlessHost(new GameLaunch());
+        var pool = host.Game.poolManager!;
+        pool.initHexCellAmount = 0;
+        pool.InitPool();
+        var before = pool.CopiesMade;
+        var a = pool.GetHexaCell();
+        var b = pool.GetHexaCell();
+        Assert.Equal(before + 2, pool.CopiesMade);
+        Assert.Null(a.Node.Parent);
+        Assert.True(a.Node.ActiveInHierarchy);
+
+        a.Node.LocalPosition = new Vector3(1, 2, 3);
+        a.Node.LocalScale = Vector3.Zero;
+        pool.RemoveHexaCell(a);
+        pool.RemoveHexaCell(b);
+        Assert.Same(pool.poolParent, a.Node.Parent);
+        Assert.False(a.Node.ActiveSelf);
+        Assert.Equal(Vector3.Zero, a.Node.LocalPosition);
+        Assert.Equal(Vector3.One, a.Node.LocalScale);
+
+        Assert.Same(a, pool.GetHexaCell());
+        Assert.Same(b, pool.GetHexaCell());
+        Assert.Equal(before + 2, pool.CopiesMade);
+    }
+
+    [Fact]
+    public void Pools_are_filled_in_advance_with_idle_objects()
+    {
+        var host = new HeadlessHost(new GameLaunch());
+        host.Step(2);
+        var pool = host.Game.poolManager!;
+        Assert.Equal(SceneValues.InitHexCellAmount, pool.hexaCellPools.Count);
+        Assert.All(pool.bottomCellPools, s => Assert.False(s.Node.ActiveSelf));
+        Assert.All(pool.hexaColumnPools, s => Assert.Same(pool.poolParent, s.Node.Parent));
+    }
+}
