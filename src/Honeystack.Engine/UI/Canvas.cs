@@ -4,7 +4,8 @@ using Honeystack.Engine.Scene;
 namespace Honeystack.Engine.UI;
 
 /// <summary>The root of a UI tree. Its reference area is scaled uniformly to fit the window and centred, with bars
-/// where the window's shape differs. Reference units have their origin at the area's bottom left, y up.</summary>
+/// where the window's shape differs. Reference units have their origin at the area's bottom left, y up.
+/// A canvas inside another canvas's tree is a root of its own: the outer one leaves that subtree to it.</summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);

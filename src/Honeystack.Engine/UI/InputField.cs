@@ -56,10 +56,10 @@ public sealed class InputField : Component, IPointerPressHandler
 
     public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractable(Node);
 
-    /// <summary>Takes the keyboard, with the caret at the end.</summary>
+    /// <summary>Takes the keyboard, with the caret at the end; a field that has it already keeps its caret.</summary>
     public void ActivateInputField()
     {
-        if (!IsInteractable()) return;
+        if (!IsInteractable() || IsFocused) return;
         UiCanvases.For(World).Focused = this;
         CaretPosition = text.Length;
         RefreshDisplay();

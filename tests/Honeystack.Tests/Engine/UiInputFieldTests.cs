@@ -49,6 +49,9 @@ public class UiInputFieldTests
         var f = new FieldFixture();
         Assert.True(f.Field.IsFocused);
         f.Type("ab");
+        f.Keys(Key.Left);
+        f.Ui.Click(UiFixture.Centre);
+        Assert.Equal(1, f.Field.CaretPosition);
         f.Ui.Click(UiFixture.Centre + new Vector2(0, 500));
         Assert.False(f.Field.IsFocused);
         f.Type("c");
