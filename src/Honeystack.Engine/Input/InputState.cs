@@ -23,12 +23,15 @@ public sealed class InputState
     private bool pointerHeldRaw;
     private bool pointerPressedRaw;
     private bool pointerReleasedRaw;
+    private float scrollRaw;
 
     /// <summary>Pointer position in screen pixels, origin bottom left.</summary>
     public Vector2 PointerPosition { get; private set; }
     public bool PointerHeld { get; private set; }
     public bool PointerDown { get; private set; }
     public bool PointerUp { get; private set; }
+    /// <summary>Mouse-wheel notches this frame; positive rolls away from the user.</summary>
+    public float ScrollDelta { get; private set; }
     /// <summary>Characters typed this frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
@@ -55,6 +58,8 @@ public sealed class InputState
 
     public void TypeText(string text) => typedRaw.Append(text);
 
+    public void AddScroll(float notches) => scrollRaw += notches;
+
     internal void BeginFrame()
     {
         // A press and release between two frames still shows as a down in this frame and an up in the next.
@@ -67,6 +72,8 @@ public sealed class InputState
         foreach (var k in pressedRaw) down.Add(k);
         foreach (var k in releasedRaw) up.Add(k);
         pressedRaw.Clear(); releasedRaw.Clear();
+        ScrollDelta = scrollRaw;
+        scrollRaw = 0;
         TypedText = typedRaw.Length == 0 ? "" : typedRaw.ToString();
         typedRaw.Clear();
     }

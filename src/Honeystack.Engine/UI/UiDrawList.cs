@@ -17,6 +17,7 @@ public struct UiDrawCommand
     public Vector4 Rect;
     /// <summary>Rotation in degrees about the rect's pivot, clockwise on screen.</summary>
     public float Rotation;
+    /// <summary>The pivot as a fraction of the rect from its top-left corner.</summary>
     public Vector2 Pivot;
     /// <summary>Colour with the multiplied canvas-group alpha already in its w.</summary>
     public Vector4 Color;
@@ -32,6 +33,9 @@ public struct UiDrawCommand
     public bool Bold;
     /// <summary>Shrink the font until the text fits the rect.</summary>
     public bool BestFit;
+    /// <summary>Draw a text caret before the character at <see cref="CaretIndex"/> of <see cref="Text"/>.</summary>
+    public bool ShowCaret;
+    public int CaretIndex;
     /// <summary>Clip rect (x, y, w, h) in window pixels, or width ≤ 0 for none.</summary>
     public Vector4 Clip;
 }
