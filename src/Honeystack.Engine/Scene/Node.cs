@@ -218,15 +218,16 @@ public sealed class Node
         var now = activeSelf && !IsDestroyed && (parent == null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        // Index loops: hooks may add components or children meanwhile, and this path must not allocate.
         if (now)
         {
-            foreach (var c in components.ToArray()) c.RunAwakeAndEnable();
-            foreach (var child in children.ToArray()) child.RefreshActive();
+            for (var i = 0; i < components.Count; i++) components[i].RunAwakeAndEnable();
+            for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
         }
         else
         {
-            foreach (var child in children.ToArray()) child.RefreshActive();
-            foreach (var c in components.ToArray()) c.RunDisable();
+            for (var i = 0; i < children.Count; i++) children[i].RefreshActive();
+            for (var i = 0; i < components.Count; i++) components[i].RunDisable();
         }
     }
 
