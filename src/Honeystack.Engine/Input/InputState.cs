@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Honeystack.Engine.Input;
+
+public enum Key
+{
+    None,
+    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
+    D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
+    Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
+}
+
+/// <summary>The pointer (primary mouse button or first touch), keys and typed text as the game sees them in a frame.
+/// The host writes the raw state between frames; the frame derives "went down" and "went up" from it.</summary>
+public sealed class InputState
+{
+    private readonly HashSet<Key> held = new();
+    private readonly HashSet<Key> pressedRaw = new();
+    private readonly HashSet<Key> releasedRaw = new();
+    private readonly HashSet<Key> down = new();
+    private readonly HashSet<Key> up = new();
+    private readonly System.Text.StringBuilder typedRaw = new();
+    private bool pointerHeldRaw;
+    private bool pointerPressedRaw;
+    private bool pointerReleasedRaw;
+
+    /// <summary>Pointer position in screen pixels, origin bottom left.</summary>
+    public Vector2 PointerPosition { get; private set; }
+    public bool PointerHeld { get; private set; }
+    public bool PointerDown { get; private set; }
+    public bool PointerUp { get; private set; }
+    /// <summary>Characters typed this frame, in order.</summary>
+    public string TypedText { get; private set; } = "";
+
+    public bool GetKey(Key key) => held.Contains(key);
+    public bool GetKeyDown(Key key) => down.Contains(key);
+    public bool GetKeyUp(Key key) => up.Contains(key);
+
+    // ---- host side ----
+
+    public void SetPointerPosition(Vector2 screen) => PointerPosition = screen;
+
+    public void SetPointerButton(bool pressed)
+    {
+        if (pressed == pointerHeldRaw) return;
+        pointerHeldRaw = pressed;
+        if (pressed) pointerPressedRaw = true; else pointerReleasedRaw = true;
+    }
+
+    public void SetKey(Key key, bool pressed)
+    {
+        if (pressed) { if (held.Add(key)) pressedRaw.Add(key); }
+        else if (held.Remove(key)) releasedRaw.Add(key);
+    }
+
+    public void TypeText(string text) => typedRaw.Append(text);
+
+    internal void BeginFrame()
+    {
+        // A press and release between two frames still shows as a down in this frame and an up in the next.
+        PointerDown = pointerPressedRaw;
+        PointerUp = pointerReleasedRaw && !pointerPressedRaw;
+        PointerHeld = pointerHeldRaw || pointerPressedRaw;
+        pointerPressedRaw = false;
+        if (PointerUp || pointerHeldRaw) pointerReleasedRaw = false;
+        down.Clear(); up.Clear();
+        foreach (var k in pressedRaw) down.Add(k);
+        foreach (var k in releasedRaw) up.Add(k);
+        pressedRaw.Clear(); releasedRaw.Clear();
+        TypedText = typedRaw.Length == 0 ? "" : typedRaw.ToString();
+        typedRaw.Clear();
+    }
+}

@@ -1,0 +1,224 @@
+using System.Collections.Concurrent;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Physics;
+using Honeystack.Engine.Platform;
+using Honeystack.Engine.Rendering;
+using Honeystack.Engine.Tweening;
+
+namespace Honeystack.Engine.Scene;
+
+/// <summary>The scene and its frame loop. One frame: drain the main-loop queue, take the input, start new
+/// components, run the per-frame updates in creation order, advance step sequences, advance tweens, then
+/// finish the destroys of this frame.</summary>
+public sealed class World : IMainLoop
+{
+    private readonly ConcurrentQueue<Action> posted = new();
+    private readonly List<Component?> components = new();
+    private readonly List<Node> pendingDestroy = new();
+    private int nullComponents;
+
+    public World(Func<double>? realClockSeconds = null)
+    {
+        Time = new GameTime(realClockSeconds);
+        Sequences = new SequenceRunner(this);
+        Tweens = new TweenManager(this);
+        Physics = new PhysicsScene();
+        Input = new InputState();
+        Current = this;
+    }
+
+    /// <summary>The world that is running; static facades of the game reach the scene through it.</summary>
+    public static World? Current { get; set; }
+
+    public GameTime Time { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenManager Tweens { get; }
+    public PhysicsScene Physics { get; }
+    public InputState Input { get; }
+    public Camera? MainCamera { get; set; }
+    public ILogSink? Log { get; set; }
+    public Audio.IAudioDevice? Audio { get; set; }
+    /// <summary>Screen size in pixels; screen space has its origin at the bottom left.</summary>
+    public float ScreenWidth { get; set; } = 1080;
+    public float ScreenHeight { get; set; } = 1920;
+    public bool IsPaused { get; private set; }
+    public bool HasQuit { get; private set; }
+    /// <summary>When set, an exception in a hook is thrown on after being reported (tests want faults loud).</summary>
+    public bool RethrowHookErrors { get; set; }
+    public int HookErrorCount { get; private set; }
+
+    internal List<Node> Roots { get; } = new();
+    public IReadOnlyList<Node> RootNodes => Roots;
+
+    public void Post(Action action) => posted.Enqueue(action);
+
+    public Node CreateNode(string name, Node? parent = null)
+    {
+        var node = new Node(this, name);
+        Roots.Add(node);
+        if (parent != null) node.SetParent(parent, false);
+        return node;
+    }
+
+    /// <summary>Copies a template node with its subtree and components (each component's fields copied
+    /// memberwise; references into the template's subtree are remapped to the copy).</summary>
+    public Node Instantiate(Node template, Node? parent = null) => NodeCloner.Clone(template, parent);
+
+    public void Destroy(Node node)
+    {
+        if (node.IsDestroyed) return;
+        MarkDestroyed(node);
+        pendingDestroy.Add(node);
+    }
+
+    public void Destroy(Component component)
+    {
+        if (component.IsDestroyed) return;
+        FinishDestroy(component);
+    }
+
+    /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
+    public void Step(float deltaTime)
+    {
+        Current = this;
+        Time.Advance(deltaTime);
+        for (var n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
+        {
+            try { action(); }
+            catch (Exception e) { ReportHookError(e, null, "posted work"); }
+        }
+        Input.BeginFrame();
+        var count = components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c == null || c.HasStarted || !c.IsActiveAndEnabled) continue;
+            c.HasStarted = true;
+            Guard(c, 0);
+        }
+        for (var i = 0; i < count; i++)
+        {
+            var c = components[i];
+            if (c == null || !c.HasStarted || !c.IsActiveAndEnabled) continue;
+            Guard(c, 1);
+        }
+        Sequences.Step();
+        Tweens.Step();
+        FinishPendingDestroys();
+        CompactComponents();
+    }
+
+    /// <summary>The app lost focus or was minimised (true), or came back (false).</summary>
+    public void SetPaused(bool paused)
+    {
+        if (IsPaused == paused) return;
+        IsPaused = paused;
+        ForEachLive(c => c.OnApplicationPause(paused), "pause");
+    }
+
+    /// <summary>Ends the run: quit hooks, then every node is destroyed with its destroy hooks.</summary>
+    public void Quit()
+    {
+        if (HasQuit) return;
+        HasQuit = true;
+        ForEachLive(c => c.OnApplicationQuit(), "quit");
+        foreach (var root in Roots.ToArray()) Destroy(root);
+        FinishPendingDestroys();
+        CompactComponents();
+    }
+
+    internal void ReportHookError(Exception e, Component? component, string where)
+    {
+        HookErrorCount++;
+        var who = component == null ? "" : $" in {component.GetType().Name} on '{component.Node}'";
+        Log?.Write(LogLevel.Error, $"error during {where}{who}: {e}");
+        if (RethrowHookErrors) throw new HookException($"error during {where}{who}", e);
+    }
+
+    internal void Register(Component component) => components.Add(component);
+
+    internal int RootIndexOf(Node node) => Roots.IndexOf(node);
+    internal void AddRoot(Node node) => Roots.Add(node);
+    internal void RemoveRoot(Node node) => Roots.Remove(node);
+
+    private void Guard(Component c, int hook)
+    {
+        try
+        {
+            if (hook == 0) c.Start(); else c.Update();
+        }
+        catch (Exception e) when (e is not HookException)
+        {
+            ReportHookError(e, c, hook == 0 ? "start" : "update");
+        }
+    }
+
+    private void ForEachLive(Action<Component> hook, string where)
+    {
+        foreach (var c in components.ToArray())
+        {
+            if (c == null || c.IsDestroyed || !c.HasAwoken) continue;
+            try { hook(c); }
+            catch (Exception e) when (e is not HookException) { ReportHookError(e, c, where); }
+        }
+    }
+
+    private static void MarkDestroyed(Node node)
+    {
+        node.IsDestroyed = true;
+        foreach (var child in node.Children) MarkDestroyed(child);
+    }
+
+    private void FinishPendingDestroys()
+    {
+        for (var i = 0; i < pendingDestroy.Count; i++)
+        {
+            var node = pendingDestroy[i];
+            node.RefreshActive();
+            FinishDestroyTree(node);
+            node.DetachFromTree();
+        }
+        pendingDestroy.Clear();
+    }
+
+    private void FinishDestroyTree(Node node)
+    {
+        foreach (var child in node.Children) FinishDestroyTree(child);
+        for (var i = node.Components.Count - 1; i >= 0; i--) FinishDestroy(node.Components[i]);
+        Tweens.Kill(node);
+    }
+
+    private void FinishDestroy(Component c)
+    {
+        if (c.IsDestroyed) return;
+        var wasAwake = c.HasAwoken;
+        c.RunDisable();
+        c.IsDestroyed = true;
+        Sequences.StopAll(c);
+        Tweens.Kill(c);
+        if (wasAwake)
+        {
+            try { c.OnDestroy(); }
+            catch (Exception e) when (e is not HookException) { ReportHookError(e, c, "destroy"); }
+        }
+        Unregister(c);
+    }
+
+    private void Unregister(Component c)
+    {
+        c.Node.DetachComponent(c);
+        var index = components.IndexOf(c);
+        if (index < 0) return;
+        components[index] = null;
+        nullComponents++;
+    }
+
+    private void CompactComponents()
+    {
+        if (nullComponents == 0) return;
+        components.RemoveAll(static c => c == null);
+        nullComponents = 0;
+    }
+}
+
+public sealed class HookException(string message, Exception inner) : Exception(message, inner);
