@@ -16,7 +16,7 @@ public sealed class ApiManagerTests : IDisposable
     private PaymentScene scene => current ??= new PaymentScene();
 
     /// <summary>A scene with other settings; one scene per test, since the managers are singletons.</summary>
-    private PaymentScene Open(string root = "https://pay.example.test", Func<Pay.PaymentSettings, Pay.PaymentSettings>? adjust = null) =>
+    private PaymentScene Open(string root = "https://pay.example.test", Func<Honeystack.Pay.PaymentSettings, Honeystack.Pay.PaymentSettings>? adjust = null) =>
         current = new PaymentScene(root, adjust);
 
     public void Dispose() => current?.Dispose();
