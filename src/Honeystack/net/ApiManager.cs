@@ -18,7 +18,6 @@ public sealed class ApiManager : InstanceBase<ApiManager>
     public static readonly HashSet<string> uniqueAPIs = new();
     public static string GSAPIURL = "";
     public static readonly List<KeyValuePair<string, string>> headers = new();
-    public static readonly HashSet<string> ignorePopupNoticeAPIs = ["rank/info", "history/match"];
     public static readonly HashSet<string> callbackPopupNoticeAPIs = ["game/start"];
     public static readonly HashSet<string> noHandleResponseAPIs = ["client/report"];
 
