@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.Globalization;
 using System.IO.Compression;
 using System.Text;
@@ -66,21 +67,42 @@ public static partial class HelperFuncs
         }
     }
 
-    /// <summary>Base64 → zlib inflate → UTF-8; "" for no text or on bad Base64 or a bad stream.</summary>
+    /// <summary>
+    /// Base64 → zlib inflate → UTF-8; "" for no text or on bad Base64 or a bad stream. The inflater stops
+    /// quietly at the end of a cut-off stream, so the Adler-32 trailer is checked here: a truncated answer
+    /// fails instead of giving part of its text.
+    /// </summary>
     public static string ZipDecompress(string? text)
     {
         if (string.IsNullOrEmpty(text)) return "";
         try
         {
-            using var zlib = new ZLibStream(new MemoryStream(Convert.FromBase64String(text)), CompressionMode.Decompress);
-            using var reader = new StreamReader(zlib, new UTF8Encoding(false, true));
-            return reader.ReadToEnd();
+            var compressed = Convert.FromBase64String(text);
+            using var inflated = new MemoryStream();
+            using (var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress))
+                zlib.CopyTo(inflated);
+            var bytes = inflated.ToArray();
+            if (compressed.Length < 6 || Adler32(bytes) != BinaryPrimitives.ReadUInt32BigEndian(compressed.AsSpan(compressed.Length - 4)))
+                throw new InvalidDataException("the zlib stream is cut off or damaged (Adler-32 mismatch)");
+            return new UTF8Encoding(false, true).GetString(bytes);
         }
         catch (Exception e) when (e is FormatException or InvalidDataException or IOException or DecoderFallbackException)
         {
             DebugLog.LogError("ZipDecompress fail " + e.Message);
             return "";
         }
+    }
+
+    private static uint Adler32(byte[] data)
+    {
+        const uint Modulus = 65521;
+        uint a = 1, b = 0;
+        foreach (var value in data)
+        {
+            a = (a + value) % Modulus;
+            b = (b + a) % Modulus;
+        }
+        return (b << 16) | a;
     }
 
     // ---- e-mail and typed-character checks ---------------------------------------------------

@@ -129,6 +129,10 @@ public class ChargeChannelPayCResponse : Response
         public List<string>? white_list;
         public Dictionary<string, List<string>>? channel_list;
     }
+
+    /// <summary>One channel per key of <c>channel_list</c>, named by the key, in the map's order.</summary>
+    public List<ChargeChannel> ToChargeChannels() =>
+        data?.channel_list?.Keys.Select(name => new ChargeChannel { name = name, method = "", merchant_id = "" }).ToList() ?? [];
 }
 
 public class CraeteOrderPayCResponse : Response

@@ -111,10 +111,10 @@ public sealed class PayCenterManager : InstanceBase<PayCenterManager>
         return true;
     }
 
-    private static string HttpFailureText(string errorText) => JsonHelper.ToJson(new
+    private static string HttpFailureText(string errorText) => JsonHelper.ToJson(new PayCenterResponse
     {
         info = "",
         status = 0,
-        error = new { error_code = 0, error_msg = errorText },
+        error = new Error { error_code = 0, error_msg = errorText },
     });
 }

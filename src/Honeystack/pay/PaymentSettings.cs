@@ -52,7 +52,8 @@ public static class PaymentSettingsLoader
         }
         return new PaymentSettings
         {
-            payCenterUrl = Text(values, nameof(PaymentSettings.payCenterUrl)),
+            // The API paths are joined with "/", so a trailing one would double it.
+            payCenterUrl = Text(values, nameof(PaymentSettings.payCenterUrl)).TrimEnd('/'),
             payCenterAppKey = Text(values, nameof(PaymentSettings.payCenterAppKey)),
             payCenterAppSecret = Text(values, nameof(PaymentSettings.payCenterAppSecret)),
             authKey = Text(values, nameof(PaymentSettings.authKey)),

@@ -54,11 +54,20 @@ public class HelperFuncsTests
     [InlineData("not base64 !!")]
     [InlineData("aGVsbG8=")] // Base64, but not a zlib stream
     [InlineData("AAAAAAAA")] // no zlib header
+    [InlineData("eJzLSM3JyVfIyM9LrSwuSUzOBgA11g==")] // cut off inside the trailer
+    [InlineData("eJzLSM3JyVfIyM9LrSwuSUzOBgA11gZvAA==")] // damaged trailer followed by a stray byte
     public void ZipDecompress_failures_give_empty_text_and_an_error_line(string text)
     {
         using var log = new LogCapture();
         Assert.Equal("", HelperFuncs.ZipDecompress(text));
         Assert.True(log.Any(LogLevel.Error, "ZipDecompress fail "));
+    }
+
+    [Fact]
+    public void ZipDecompress_refuses_a_stream_cut_off_inside_its_data()
+    {
+        var full = Convert.FromBase64String(HelperFuncs.ZipCompress(new string('x', 40) + " and a tail of text 1234567890"));
+        Assert.Equal("", HelperFuncs.ZipDecompress(Convert.ToBase64String(full[..^6])));
     }
 
     [Fact]

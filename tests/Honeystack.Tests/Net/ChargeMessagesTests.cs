@@ -109,4 +109,16 @@ public sealed class ChargeMessagesTests : IDisposable
         Assert.Matches("^[0-9a-z]{32}$", (string)order.Params[3].Value!);
         Assert.True(new QueryOrderPayCRequest("a", null) is { repeat: 3, repeatSpace: 0, timeout: 60, CallOnceWhenError: true });
     }
+
+    [Fact]
+    public void Records_write_their_fields_only_and_read_back()
+    {
+        var response = new ChargeCreateResponse { code = 3, error = "e", data = new() { step = "risk_control", charge_id = 9 } };
+        var json = response.ToJson;
+        Assert.StartsWith("{\"data\":{\"step\":\"risk_control\",\"charge_id\":9,", json);
+        Assert.DoesNotContain("IsRiskStep", json);
+        Assert.DoesNotContain("HasPopupNotice", json);
+        var back = Response.ToObject<ChargeCreateResponse>(json);
+        Assert.Equal((3, "e", 9), (back.code, back.error, back.data!.charge_id));
+    }
 }

@@ -37,7 +37,7 @@ public sealed class PaymentSettingsTests : IDisposable
               "isOpenMessageEncrypt": "true", "serverEmail": "help@example.test", "unknown": 5 }
             """);
         var settings = PaymentSettingsLoader.Load(folder, Env(
-            ("HONEYSTACK_PAYCENTERURL", "https://env.example.test"), ("HONEYSTACK_ISPAYCENTER", "false"),
+            ("HONEYSTACK_PAYCENTERURL", "https://env.example.test/"), ("HONEYSTACK_ISPAYCENTER", "false"),
             ("HONEYSTACK_AUTHKEY", "env-auth"), ("HONEYSTACK_BUILDCODE", " 42 ")));
         Assert.Equal(new PaymentSettings
         {
