@@ -1,4 +1,5 @@
 using System.Net;
+using Honeystack.Engine.Platform;
 
 namespace Honeystack.Common;
 
@@ -17,11 +18,16 @@ public static class ServerRootPolicy
             ? string.Equals(uri.Host, "localhost", StringComparison.OrdinalIgnoreCase)
             : IPAddress.TryParse(uri.Host.Trim('[', ']'), out var address) && IPAddress.IsLoopback(address);
 
-    /// <summary>Logs the refusal when the root is not allowed; gives whether the caller may send.</summary>
-    public static bool CheckOrLog(string? root, string api)
+    /// <summary>Whether a request may go out; a refusal is logged and nothing is sent.</summary>
+    public static bool CanSend(string? root, IHttpClient? http, string api)
     {
-        if (IsAllowed(root)) return true;
-        DebugLog.LogError("Request " + api + " refused: the server root must be an https:// address (got \"" + root + "\")");
+        if (!IsAllowed(root))
+        {
+            DebugLog.LogError("Request " + api + " refused: the server root must be an https:// address (got \"" + root + "\")");
+            return false;
+        }
+        if (http != null) return true;
+        DebugLog.LogError("Request " + api + " refused: no HTTP client is set");
         return false;
     }
 }

@@ -68,13 +68,7 @@ public sealed class ApiManager : InstanceBase<ApiManager>
 
     protected override void Start() => GSAPIURL = (FunctionDefine.Instance?.payCenterUrl ?? "") + "/api";
 
-    private bool CanSend(HttpRequest task)
-    {
-        if (!ServerRootPolicy.CheckOrLog(FunctionDefine.Instance?.payCenterUrl, task.api)) return false;
-        if (http != null) return true;
-        DebugLog.LogError("Request " + task.api + " refused: no HTTP client is set");
-        return false;
-    }
+    private bool CanSend(HttpRequest task) => ServerRootPolicy.CanSend(FunctionDefine.Instance?.payCenterUrl, http, task.api);
 
     private IEnumerator<float> SendSequence(HttpRequest task)
     {

@@ -43,13 +43,7 @@ public sealed class PayCenterManager : InstanceBase<PayCenterManager>
 
     protected override void Start() => APIURL = (FunctionDefine.Instance?.payCenterUrl ?? "") + "/api/" + APIVersion;
 
-    private bool CanSend(PayCenterRequest task)
-    {
-        if (!ServerRootPolicy.CheckOrLog(FunctionDefine.Instance?.payCenterUrl, task.api)) return false;
-        if (http != null) return true;
-        DebugLog.LogError("Request " + task.api + " refused: no HTTP client is set");
-        return false;
-    }
+    private bool CanSend(PayCenterRequest task) => ServerRootPolicy.CanSend(FunctionDefine.Instance?.payCenterUrl, http, task.api);
 
     private IEnumerator<float> SendSequence(PayCenterRequest task)
     {
