@@ -13,4 +13,19 @@ public sealed class MeshRenderer : Component
     public Vector4 IconColor { get; set; } = new(1, 1, 1, 0.9f);
     /// <summary>Added light, for highlights (0 = none).</summary>
     public float Emission { get; set; }
+
+    /// <summary>Sets colour and emission from a material.</summary>
+    public Material? Material
+    {
+        get => material;
+        set
+        {
+            material = value;
+            if (value == null) return;
+            Color = value.Color;
+            Emission = value.Emission;
+        }
+    }
+
+    private Material? material;
 }

@@ -37,6 +37,8 @@ public sealed class World : IMainLoop
     public InputState Input { get; }
     public Camera? MainCamera { get; set; }
     public ILogSink? Log { get; set; }
+    /// <summary>The platform's services; set by the host before the scene is built.</summary>
+    public PlatformServices? Services { get; set; }
     public Audio.IAudioDevice? Audio { get; set; }
     /// <summary>Screen size in pixels; screen space has its origin at the bottom left.</summary>
     public float ScreenWidth { get; set; } = 1080;

@@ -16,4 +16,12 @@ public static class NodeTweens
     public static Tween TweenLocalPath(this Node node, IReadOnlyList<Vector3> points, float duration) => node.World.Tweens.LocalPath(node, points, duration);
     public static Tween TweenPath(this Node node, IReadOnlyList<Vector3> points, float duration) => node.World.Tweens.Path(node, points, duration);
     public static int KillTweens(this Node node, bool complete = false) => node.World.Tweens.Kill(node, complete);
+
+    /// <summary>Kills the tweens of the node and of every node below it, without completing them.</summary>
+    public static void KillTweensDeep(this Node node)
+    {
+        if (node.World.Tweens.ActiveCount == 0) return;
+        node.World.Tweens.Kill(node);
+        for (var i = 0; i < node.ChildCount; i++) node.GetChild(i).KillTweensDeep();
+    }
 }

@@ -1,0 +1,65 @@
+using System.Numerics;
+using Honeystack.Audio;
+using Honeystack.Engine.Platform;
+using Honeystack.Game;
+
+namespace Honeystack.Board;
+
+/// <summary>The board side of the hammer and of the continue that removes three stacks.</summary>
+public sealed partial class BoardController
+{
+    public const int ContinueRemovals = 3;
+
+    /// <summary>A press in hammer mode: strikes the stack on the slot under the pointer, if it has tiles and is not in the step under way.</summary>
+    public void ClearColumn()
+    {
+        if (!CastFromPointer(bottomMask, out var hit) || hit.Node.Tag != BottomCell.Tag) return;
+        var slot = hit.Node.GetComponent<BottomCell>();
+        var column = slot?.hexaColumn;
+        if (column == null || !column.HasTiles || IsInStep(column)) return;
+        DestroyColumnByHammer(column);
+    }
+
+    public void DestroyColumnByHammer(HexaColumn column)
+    {
+        RemoveStackTiles(column);
+        var hud = Game.uiManager?.gameView;
+        hud?.SubHammerValue();
+        hud?.CloseHammer();
+        PlayRemovalFeedback();
+    }
+
+    /// <summary>The continue of a lost level: removes the stacks of the first three filled slots in slot order.</summary>
+    public void DestroyThreeColums()
+    {
+        var removed = 0;
+        foreach (var slot in Game.boardGenerator!.bottomCellList)
+        {
+            if (removed == ContinueRemovals) break;
+            var column = slot.hexaColumn;
+            if (column == null || !column.HasTiles || IsInStep(column)) continue;
+            RemoveStackTiles(column);
+            PlayRemovalFeedback();
+            removed++;
+        }
+    }
+
+    private void RemoveStackTiles(HexaColumn column)
+    {
+        var effect = Game.hammerExplosionVfx;
+        if (effect != null) effect.PlayAt(column.hexaCellList[0].Node.Position + Vector3.UnitY);
+        var pool = Game.poolManager!;
+        foreach (var cell in column.hexaCellList) pool.RemoveHexaCell(cell);
+        column.hexaCellList.Clear();
+        column.currentHexaColumnData.columnDataList.Clear();
+        column.cellColorList.Clear();
+        column.topColorID = -1;
+        hexaColumnsInMap.Remove(column);
+    }
+
+    private void PlayRemovalFeedback()
+    {
+        AudioManager.instance?.hammerSound?.Play();
+        PlayHaptic(HapticPreset.HeavyImpact);
+    }
+}

@@ -1,0 +1,242 @@
+using System.Numerics;
+using Honeystack.Audio;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Physics;
+using Honeystack.Engine.Platform;
+using Honeystack.Engine.Rendering;
+using Honeystack.Engine.Scene;
+using Honeystack.Game;
+using Honeystack.Screens;
+
+namespace Honeystack.Board;
+
+public enum BOARD_STATE
+{
+    IDLE = 0,
+    PROCESSING = 1,
+}
+
+/// <summary>Turns the pointer into picks, drags and placements; the merge resolution and the boosters live in the other parts of this class.</summary>
+public sealed partial class BoardController : Component
+{
+    public const float DragHeight = 2.5f;
+    public const float PickRayLength = 100f;
+
+    public int columnMask;
+    public int bottomMask;
+    public HexaColumn? currentHexaColumn;
+    public BottomCell? currentHitBottomCell;
+    public List<HexaColumn> hexaColumnsInMap = new();
+    public Vector3 mousePos;
+    public Vector3 mouseWorldPos;
+    public CellHolder? cellHolder;
+    public BOARD_STATE currentState;
+    public Vector3 lastMousePos;
+    public ParticleEffect? clearHexaColumVfx1;
+    public ParticleEffect? clearHexaColumVfx2;
+    public FlyingStarRoot? flyingStar;
+
+    private static GameManager Game => GameManager.instance!;
+    private static BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.boosterState ?? BOOSTER_STATE.NONE;
+
+    protected override void Awake() => CreateStepHandlers();
+
+    public void InitBoardController()
+    {
+        currentHexaColumn = null;
+        currentHitBottomCell = null;
+        hexaColumnsInMap = new List<HexaColumn>();
+        ResetSteps();
+        cellHolder!.InitHolder();
+        currentState = BOARD_STATE.IDLE;
+    }
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        var mode = BoosterMode;
+        var playing = Game.currentGameState == GAME_STATE.PLAYING;
+        if (mode == BOOSTER_STATE.HAMMER && input.PointerDown)
+        {
+            ClearColumn();
+            return;
+        }
+        if (mode == BOOSTER_STATE.MOVE)
+        {
+            if (input.PointerDown) PickHexaColumnInMaps();
+            if (input.PointerHeld && !input.PointerDown)
+            {
+                if (!playing) return;
+                if (currentHexaColumn != null) DragCurrentColumn();
+            }
+            if (input.PointerUp && playing && currentHexaColumn != null)
+            {
+                if (currentHitBottomCell == null || currentHitBottomCell.HasTiles) ReleaseMovingCell();
+                else PutColumnInNewPlace();
+            }
+            return;
+        }
+        if (input.PointerDown)
+        {
+            if (!playing) return;
+            PickHexaColumn();
+            PickBottomCell();
+        }
+        else if (input.PointerHeld)
+        {
+            if (!playing || currentHexaColumn == null) return;
+            DragCurrentColumn();
+        }
+        if (input.PointerUp && playing && currentHexaColumn != null)
+        {
+            if (currentHitBottomCell == null || currentHitBottomCell.HasTiles) ReleaseFocusCell();
+            else PutColumnInHolder();
+        }
+    }
+
+    public bool PickHexaColumn() => Pick(fromHolder: true);
+
+    public bool PickHexaColumnInMaps() => Pick(fromHolder: false);
+
+    public void PickBottomCell()
+    {
+        if (!CastFromPointer(bottomMask, out var hit) || hit.Node.Tag != BottomCell.Tag) return;
+        var slot = hit.Node.GetComponent<BottomCell>();
+        if (slot != null && slot.isLock) slot.UnLockCell();
+    }
+
+    public void MoveToDragPos()
+    {
+        var w = PointerOnDragPlane();
+        lastMousePos = new Vector3(w.X, DragHeight, w.Z);
+        currentHexaColumn!.Node.Position = lastMousePos;
+    }
+
+    public void DragCurrentColumn()
+    {
+        var w = PointerOnDragPlane();
+        currentHexaColumn!.Node.Position += new Vector3(w.X - lastMousePos.X, 0, w.Z - lastMousePos.Z);
+        lastMousePos = new Vector3(w.X, DragHeight, w.Z);
+    }
+
+    public void ReleaseFocusCell() => Release(toOwnSlot: false);
+
+    public void ReleaseMovingCell() => Release(toOwnSlot: true);
+
+    public void PutColumnInHolder()
+    {
+        var piece = currentHexaColumn!;
+        var slot = currentHitBottomCell!;
+        var target = slot.hexaColumn!;
+        AudioManager.instance?.columnPlaceSfx?.Play();
+        if (Game.levelIndex == 1) Game.uiManager?.gameView?.DisableArrow();
+        PlayHaptic(HapticPreset.MediumImpact);
+        target.AddCellColumn(piece);
+        slot.UnSelectCell();
+        hexaColumnsInMap.Add(target);
+        target.cellHoder = null;
+        cellHolder!.CheckPiecesInHolder();
+        piece.isSelected = false;
+        cellHolder.hexaColumnList.Remove(piece);
+        piece.cellHoder = null;
+        piece.currentBottomCell = null;
+        piece.EmptyColumnData();
+        Game.poolManager!.RemoveHexaColumn(piece);
+        currentHexaColumn = null;
+        StartResolutionAt(slot);
+    }
+
+    public void PutColumnInNewPlace()
+    {
+        var moved = currentHexaColumn!;
+        var source = moved.currentBottomCell!;
+        var slot = currentHitBottomCell!;
+        var target = slot.hexaColumn!;
+        var hud = Game.uiManager?.gameView;
+        hud?.SubMoveValue();
+        hud?.CloseMove();
+        AudioManager.instance?.columnPlaceSfx?.Play();
+        PlayHaptic(HapticPreset.MediumImpact);
+        target.AddMovingCells(moved);
+        moved.EmptyColumnData();
+        slot.UnSelectCell();
+        moved.Node.SetParent(source.Node, false);
+        moved.Node.LocalPosition = Vector3.Zero;
+        moved.isSelected = false;
+        hexaColumnsInMap.Remove(moved);
+        hexaColumnsInMap.Add(target);
+        currentHexaColumn = null;
+        StartResolutionAt(slot);
+    }
+
+    private void StartResolutionAt(BottomCell slot)
+    {
+        if (currentState == BOARD_STATE.IDLE)
+        {
+            currentState = BOARD_STATE.PROCESSING;
+            slot.GetNearCells();
+            currentHitBottomCell = null;
+            CleanHexaMap();
+        }
+        else
+        {
+            currentHitBottomCell = null;
+        }
+    }
+
+    private bool Pick(bool fromHolder)
+    {
+        if (!CastFromPointer(columnMask, out var hit) || hit.Node.Tag != HexaColumnTag) return false;
+        var column = hit.Node.GetComponent<HexaColumn>();
+        if (column == null) return false;
+        if (fromHolder ? column.cellHoder == null : column.currentBottomCell == null || !column.HasTiles) return false;
+        if (!fromHolder && IsInStep(column)) return false;
+        currentHexaColumn = column;
+        column.Node.SetParent(null);
+        column.ExtendColliderHeight();
+        column.isSelected = true;
+        MoveToDragPos();
+        return true;
+    }
+
+    private void Release(bool toOwnSlot)
+    {
+        if (currentHexaColumn != null)
+        {
+            if (toOwnSlot) currentHexaColumn.MoveToLastBottom(); else currentHexaColumn.MoveBack();
+            currentHexaColumn.isSelected = false;
+            currentHexaColumn = null;
+        }
+        if (currentHitBottomCell != null)
+        {
+            currentHitBottomCell.UnSelectCell();
+            currentHitBottomCell = null;
+        }
+    }
+
+    private bool CastFromPointer(int mask, out RaycastHit hit)
+    {
+        hit = default;
+        var camera = World.MainCamera;
+        return camera != null && World.Physics.Raycast(camera.ScreenPointToRay(World.Input.PointerPosition), out hit, PickRayLength, mask);
+    }
+
+    /// <summary>Where the pointer's view ray meets the drag height, so a held stack stays under the pointer in a tilted view.</summary>
+    private Vector3 PointerOnDragPlane()
+    {
+        var camera = World.MainCamera!;
+        var pointer = World.Input.PointerPosition;
+        var ray = camera.ScreenPointToRay(pointer);
+        mousePos = new Vector3(pointer, camera.WorldToScreenPoint(currentHexaColumn!.Node.Position).Z);
+        var dy = ray.Direction.Y;
+        mouseWorldPos = MathF.Abs(dy) < 1e-5f ? camera.ScreenToWorldPoint(mousePos) : ray.Origin + ray.Direction * ((DragHeight - ray.Origin.Y) / dy);
+        return mouseWorldPos;
+    }
+
+    private void PlayHaptic(HapticPreset preset)
+    {
+        if (AudioManager.instance is { hapticState: 1 }) World.Services?.Haptics?.Play(preset);
+    }
+
+    public const string HexaColumnTag = "CellColumn";
+}

@@ -1,0 +1,89 @@
+using System.Text.Json;
+
+namespace Honeystack.Board;
+
+/// <summary>
+/// Loads level assets "levels/map_N" from the assets folder. Level numbers keep rising past the last
+/// asset, so they cycle through the assets; an asset that is missing or broken is reported and the next
+/// one is played, and when none loads a built-in level keeps the game playable.
+/// </summary>
+public sealed class LevelAssets(string assetsRoot, Action<string> logError)
+{
+    public const int MaxCountOfMapFile = 174;
+
+    const string Folder = "levels";
+
+    /// <summary>The assets folder that the build copies next to the game.</summary>
+    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+
+    /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again.</summary>
+    public static int AssetNumberOf(int levelNumber) =>
+        (int)(((levelNumber - 1L) % MaxCountOfMapFile + MaxCountOfMapFile) % MaxCountOfMapFile) + 1;
+
+    public static string AssetName(int assetNumber) => Folder + "/map_" + assetNumber;
+
+    /// <summary>The file of an asset inside the levels folder.</summary>
+    public static string FileName(int assetNumber) => "map_" + assetNumber + ".json";
+
+    public MapDataLevelConfigSO Load(int levelNumber)
+    {
+        int assetNumber = AssetNumberOf(levelNumber);
+        for (int tried = 0; tried < MaxCountOfMapFile; tried++)
+        {
+            string? fault = TryLoad(assetNumber, out var level);
+            if (fault is null)
+                return level!;
+            int next = AssetNumberOf(assetNumber + 1);
+            logError($"Level asset {AssetName(assetNumber)} cannot be played ({fault}); trying {AssetName(next)}.");
+            assetNumber = next;
+        }
+        logError($"No level asset loads from {assetsRoot}; playing the built-in level.");
+        return BuiltInLevel();
+    }
+
+    string? TryLoad(int assetNumber, out MapDataLevelConfigSO? level)
+    {
+        level = null;
+        string path = Path.Combine(assetsRoot, Folder, FileName(assetNumber));
+        if (!File.Exists(path))
+            return "file not found";
+        try
+        {
+            level = LevelJson.Deserialize(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            return e.Message;
+        }
+        return PlayabilityFault(level);
+    }
+
+    /// <summary>What keeps a level from being built, or null when the board can be built from it.</summary>
+    static string? PlayabilityFault(MapDataLevelConfigSO level)
+    {
+        if (level.Goals.Count == 0 || level.Goals[0] is null)
+            return "it has no goal";
+        if (level.LevelData.Cells.Count == 0)
+            return "it has no slots";
+        if (level.LevelData.Cells.Any(cell => cell is null))
+            return "a slot entry is null";
+        return null;
+    }
+
+    /// <summary>A small open hexagon of 19 slots with an easy goal.</summary>
+    static MapDataLevelConfigSO BuiltInLevel()
+    {
+        const int radius = 2;
+        var cells = new List<MapDataBottomCellConfig>();
+        for (int row = -radius; row <= radius; row++)
+            for (int col = -radius; col <= radius; col++)
+                if (HexGrid.Distance(0, 0, col, row) <= radius)
+                    cells.Add(new MapDataBottomCellConfig { Row = row, Col = col });
+        return new MapDataLevelConfigSO
+        {
+            Goals = [new DataConfigMaxGoalOfMap { Type = EnumMapTypeOfGoal.AnyColor, Target = 30 }],
+            Difficulty = EnumConfigDiffTypeOfMap.Easy,
+            LevelData = new ConfigMapDataDO { Cells = cells },
+        };
+    }
+}

@@ -1,0 +1,221 @@
+using Honeystack.Audio;
+using Honeystack.Board;
+using Honeystack.Engine;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Rendering;
+using Honeystack.Engine.Scene;
+using Honeystack.Screens;
+
+namespace Honeystack.Game;
+
+/// <summary>Runs the game: saved progress, the state machine, the start and end of levels, coin and booster accounting.</summary>
+public sealed class GameManager : Component
+{
+    public const float CoinCreditDelay = 0.75f;
+    public const float WinPopupDelay = 2f;
+    public const float LosePopupDelay = 1f;
+    public const int DeveloperCoins = 1000;
+
+    public static GameManager? instance;
+
+    public BoardController? boardController;
+    public BoardGenerator? boardGenerator;
+    public CellHolder? cellHolder;
+    public ColorConfig? colorConfig;
+    public RewardConfig? rewardConfig;
+    public PoolManager? poolManager;
+    public UIManager? uiManager;
+    public Component? livesManager;
+    public ParticleEffect? confetiVfx;
+    public ParticleEffect? hammerExplosionVfx;
+    public int levelIndex;
+    public int levelTest;
+    public bool isTestMode;
+    public int coinValue;
+    public int currentLuckyWheel;
+    public int hammerBoosterValue;
+    public int moveBoosterValue;
+    public int shuffleBoosterValue;
+    public int userId;
+    public GAME_STATE currentGameState;
+
+    private TileLook[] tileLooks = Array.Empty<TileLook>();
+    // Coin sequences not yet credited: every one is credited at quit, so no coin is lost.
+    private readonly List<int> pendingCoins = new();
+
+    private Engine.Platform.IPreferenceStore Prefs => World.Services!.Prefs;
+
+    protected override void Awake()
+    {
+        instance = this;
+        if (World.Services != null) World.Services.TargetFrameRate = 60;
+        if (colorConfig != null) tileLooks = TileLook.FromConfig(colorConfig);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.G)) AddCoin(DeveloperCoins);
+    }
+
+    protected override void OnApplicationQuit()
+    {
+        StopAllSequences();
+        foreach (var amount in pendingCoins) CreditCoins(amount);
+        pendingCoins.Clear();
+    }
+
+    public TileLook ColorEntry(int colorID) => tileLooks[colorID];
+
+    public void LoadGame()
+    {
+        LoadGameData();
+        ShowHome();
+    }
+
+    public void LoadGameData()
+    {
+        if (Prefs.GetInt("FirstGame") != 0)
+        {
+            coinValue = Prefs.GetInt("Coin");
+            levelIndex = Prefs.GetInt("CurrentLevel");
+            hammerBoosterValue = Prefs.GetInt("Hammer");
+            moveBoosterValue = Prefs.GetInt("Move");
+            shuffleBoosterValue = Prefs.GetInt("Shuffle");
+            currentLuckyWheel = Prefs.GetInt("CurrentLuckyWheel");
+            userId = Prefs.GetInt("userId");
+        }
+        else
+        {
+            levelIndex = 1;
+            coinValue = 50;
+            currentLuckyWheel = 1;
+            hammerBoosterValue = moveBoosterValue = shuffleBoosterValue = 1;
+            Prefs.SetInt("FirstGame", 1);
+            Prefs.SetInt("Coin", coinValue);
+            Prefs.SetInt("Hammer", hammerBoosterValue);
+            Prefs.SetInt("Move", moveBoosterValue);
+            Prefs.SetInt("Shuffle", shuffleBoosterValue);
+            Prefs.SetInt("CurrentLevel", levelIndex);
+            Prefs.SetInt("CurrentLuckyWheel", currentLuckyWheel);
+            userId = GameRandom.Range(10000, 50000);
+            Prefs.SetInt("userId", userId);
+        }
+        if (isTestMode) levelIndex = levelTest;
+    }
+
+    public void ShowHome()
+    {
+        currentGameState = GAME_STATE.HOME;
+        poolManager!.InitPool();
+    }
+
+    public void PlayGame() => InitGame();
+
+    public void InitGame()
+    {
+        currentGameState = GAME_STATE.READY;
+        boardGenerator!.ResetCounters();
+        boardGenerator.GenMap();
+        boardController!.InitBoardController();
+        // Without the level-start panel nothing hands the board to the player, so play starts at once.
+        if (uiManager == null) currentGameState = GAME_STATE.PLAYING;
+    }
+
+    public void NextLevel() => InitGame();
+
+    public void Replay() => InitGame();
+
+    public void BackToHome()
+    {
+        currentGameState = GAME_STATE.HOME;
+        cellHolder!.ClearCellHolder();
+        boardGenerator!.ClearMap();
+        uiManager?.gameView?.DisableArrow();
+        uiManager?.gameView?.HideView();
+    }
+
+    public void ShowGameWin()
+    {
+        currentGameState = GAME_STATE.GAME_WIN;
+        AudioManager.instance?.winSound?.Play();
+        cellHolder!.ClearCellHolder();
+        boardController!.ClearBoard();
+        boardController.RotateAnim();
+        uiManager?.gameView?.HideView();
+        confetiVfx?.Play();
+        StartSequence(WinSequence());
+    }
+
+    public void ShowGameLose()
+    {
+        currentGameState = GAME_STATE.GAME_OVER;
+        AudioManager.instance?.winSound?.Play();
+        StartSequence(LoseSequence());
+    }
+
+    public void AddCoin(int moreCoin) => StartSequence(CoinSequence(moreCoin));
+
+    public void SubCoin(int subCoin)
+    {
+        coinValue -= subCoin;
+        Prefs.SetInt("Coin", coinValue);
+    }
+
+    public void AddHammerBooster(int moreValue)
+    {
+        hammerBoosterValue += moreValue;
+        Prefs.SetInt("Hammer", hammerBoosterValue);
+    }
+
+    public void AddMoveBooster(int moreValue)
+    {
+        moveBoosterValue += moreValue;
+        Prefs.SetInt("Move", moveBoosterValue);
+    }
+
+    public void AddShuffleBooster(int moreValue)
+    {
+        shuffleBoosterValue += moreValue;
+        Prefs.SetInt("Shuffle", shuffleBoosterValue);
+    }
+
+    private IEnumerator<float> WinSequence()
+    {
+        yield return WinPopupDelay;
+        if (!isTestMode)
+        {
+            levelIndex += 1;
+            if (currentLuckyWheel <= 4) currentLuckyWheel += 1;
+            Prefs.SetInt("CurrentLuckyWheel", currentLuckyWheel);
+            Prefs.SetInt("CurrentLevel", levelIndex);
+        }
+        if (uiManager == null) NextLevel();
+    }
+
+    private IEnumerator<float> LoseSequence()
+    {
+        yield return LosePopupDelay;
+    }
+
+    private IEnumerator<float> CoinSequence(int amount)
+    {
+        AudioManager.instance?.coinFlySound?.Play();
+        pendingCoins.Add(amount);
+        yield return CoinCreditDelay;
+        pendingCoins.Remove(amount);
+        AudioManager.instance?.coinFlySound?.Stop();
+        AudioManager.instance?.coinCollectSound?.Play();
+        CreditCoins(amount);
+    }
+
+    private void CreditCoins(int amount)
+    {
+        coinValue += amount;
+        Prefs.SetInt("Coin", coinValue);
+    }
+}

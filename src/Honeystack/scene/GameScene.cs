@@ -1,0 +1,167 @@
+using System.Numerics;
+using Honeystack.Audio;
+using Honeystack.Board;
+using Honeystack.Engine;
+using Honeystack.Engine.Audio;
+using Honeystack.Engine.Physics;
+using Honeystack.Engine.Rendering;
+using Honeystack.Engine.Scene;
+using Honeystack.Game;
+
+namespace Honeystack.Scene;
+
+/// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source.</summary>
+public sealed record GameLaunch(int? Level = null, int? Seed = null);
+
+/// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
+public static class GameScene
+{
+    public static GameManager Build(World world, GameLaunch launch)
+    {
+        if (launch.Seed is { } seed) GameRandom.InitState(seed);
+        var camera = BuildCamera(world);
+        var audio = BuildAudio(world);
+        var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
+        var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
+
+        var pools = world.CreateNode("Pools");
+        pools.SetActive(false);
+        var poolManager = world.CreateNode("PoolManager").AddComponent<PoolManager>();
+        poolManager.poolParent = pools;
+        poolManager.initBottomCellAmount = SceneValues.InitBottomCellAmount;
+        poolManager.initHexCellAmount = SceneValues.InitHexCellAmount;
+        poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
+        poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
+        poolManager.hexaCellTemplate = TileTemplate(world, pools);
+        poolManager.hexaColumnTemplate = StackTemplate(world, pools, slotMask);
+
+        var boardRoot = world.CreateNode("Board");
+        var board = boardRoot.AddComponent<BoardController>();
+        var generator = world.CreateNode("BoardGenerator", boardRoot).AddComponent<BoardGenerator>();
+        generator.XtileDistance = SceneValues.XtileDistance;
+        generator.ZtileDistance = SceneValues.ZtileDistance;
+        var holder = world.CreateNode("CellHolder", boardRoot).AddComponent<CellHolder>();
+        generator.cellHolder = holder.Node;
+        board.columnMask = stackMask;
+        board.bottomMask = slotMask;
+        board.cellHolder = holder;
+        board.clearHexaColumVfx1 = Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 28);
+        board.clearHexaColumVfx2 = Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40);
+        board.flyingStar = world.CreateNode("FlyingStarRoot").AddComponent<Screens.FlyingStarRoot>();
+
+        var gameNode = world.CreateNode("GameManager");
+        gameNode.SetActive(false);
+        var game = gameNode.AddComponent<GameManager>();
+        game.boardController = board;
+        game.boardGenerator = generator;
+        game.cellHolder = holder;
+        game.colorConfig = SceneValues.ColorTable();
+        game.rewardConfig = SceneValues.GiftRewards();
+        game.poolManager = poolManager;
+        game.confetiVfx = Effect(world, "ConfettiVfx", new Vector4(1f, 0.5f, 0.8f, 1f), 60);
+        game.hammerExplosionVfx = Effect(world, "HammerVfx", new Vector4(1f, 0.55f, 0.2f, 1f), 36);
+        game.isTestMode = launch.Level != null;
+        game.levelTest = launch.Level ?? 1;
+        gameNode.SetActive(true);
+
+        world.CreateNode("Launcher").AddComponent<LevelLauncher>().game = game;
+        _ = camera;
+        _ = audio;
+        return game;
+    }
+
+    private static Camera BuildCamera(World world)
+    {
+        var node = world.CreateNode("Main Camera");
+        var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(SceneValues.CameraTiltDegrees, 0, 0));
+        node.LocalRotation = Rotations.Euler(SceneValues.CameraTiltDegrees, 0, 0);
+        node.LocalPosition = SceneValues.CameraTarget - forward * SceneValues.CameraDistance;
+        var camera = node.AddComponent<Camera>();
+        camera.OrthographicSize = 11f;
+        camera.FarClip = 200f;
+        world.MainCamera = camera;
+        return camera;
+    }
+
+    private static AudioManager BuildAudio(World world)
+    {
+        var node = world.CreateNode("AudioManager");
+        node.SetActive(false);
+        var manager = node.AddComponent<AudioManager>();
+        AudioSource Source(string name, bool effect = true, bool loop = false)
+        {
+            var source = world.CreateNode(name, node).AddComponent<AudioSource>();
+            source.Clip = new AudioClip(name);
+            source.Loop = loop;
+            if (effect) manager.soundList.Add(source);
+            return source;
+        }
+        manager.winSound = Source("win");
+        manager.columnJumpSfx = Source("tick");
+        manager.columnSellSfx = Source("chime");
+        manager.columnSpawnSfx = Source("spawn");
+        manager.columnPlaceSfx = Source("pop");
+        manager.clickSound = Source("click");
+        manager.hammerSound = Source("hammer");
+        manager.coinCollectSound = Source("coin");
+        manager.coinFlySound = Source("coinfly");
+        manager.unlockCell = Source("unlock");
+        manager.rewardDone = Source("reward");
+        manager.backgroundMusic = Source("music", effect: false, loop: true);
+        manager.backgroundMusic.PlayOnAwake = true;
+        node.SetActive(true);
+        return manager;
+    }
+
+    private static BottomCell SlotTemplate(World world, Node pools, int slotMask)
+    {
+        var node = world.CreateNode("BottomCell", pools);
+        node.Tag = BottomCell.Tag;
+        node.Layer = SceneValues.SlotLayer;
+        var collider = node.AddComponent<BoxCollider>();
+        collider.Size = SceneValues.SlotColliderSize;
+        var surface = world.CreateNode("Surface", node).AddComponent<MeshRenderer>();
+        surface.Mesh = "hex_slot";
+        var lockNode = world.CreateNode("Lock", node);
+        lockNode.AddComponent<MeshRenderer>().Mesh = "lock";
+        lockNode.SetActive(false);
+        var slot = node.AddComponent<BottomCell>();
+        slot.meshRenderer = surface;
+        slot.cellMaterial = SceneValues.SlotMaterial;
+        slot.cellSelectedMaterial = SceneValues.SlotSelectedMaterial;
+        slot.lockMaterial = SceneValues.LockMaterial;
+        slot.lockObj = lockNode;
+        slot.bottomMask = slotMask;
+        surface.Material = slot.cellMaterial;
+        return slot;
+    }
+
+    private static HexaCell TileTemplate(World world, Node pools)
+    {
+        var node = world.CreateNode("HexaCell", pools);
+        var cell = node.AddComponent<HexaCell>();
+        cell.meshRenderer = node.AddComponent<MeshRenderer>();
+        cell.meshRenderer.Mesh = "hex_tile";
+        return cell;
+    }
+
+    private static HexaColumn StackTemplate(World world, Node pools, int slotMask)
+    {
+        var node = world.CreateNode("HexaColumn", pools);
+        node.Tag = BoardController.HexaColumnTag;
+        node.Layer = SceneValues.StackLayer;
+        node.AddComponent<BoxCollider>();
+        var column = node.AddComponent<HexaColumn>();
+        column.offsetRaycast = SceneValues.HoverRayOffset;
+        column.bottomCellMaksk = slotMask;
+        return column;
+    }
+
+    private static ParticleEffect Effect(World world, string name, Vector4 colour, int count)
+    {
+        var effect = world.CreateNode(name).AddComponent<ParticleEffect>();
+        effect.Color = colour;
+        effect.Count = count;
+        return effect;
+    }
+}

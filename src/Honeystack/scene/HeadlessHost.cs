@@ -1,0 +1,131 @@
+using System.Numerics;
+using Honeystack.Engine.Data;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Platform;
+using Honeystack.Engine.Scene;
+using Honeystack.Game;
+
+namespace Honeystack.Scene;
+
+/// <summary>The real scene without a window: fixed frame time on a virtual 1080 × 1920 screen, with a pointer,
+/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform.</summary>
+public sealed class HeadlessHost
+{
+    public const float FrameTime = 1f / 60f;
+
+    private double realSeconds;
+
+    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, string? assetsRoot = null, ILogSink? log = null)
+    {
+        Prefs = prefs ?? new MemoryPreferenceStore();
+        World = new World(() => realSeconds)
+        {
+            ScreenWidth = 1080,
+            ScreenHeight = 1920,
+            Log = log,
+            Audio = Audio,
+            Services = new PlatformServices
+            {
+                Prefs = Prefs,
+                Haptics = Haptics,
+                AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+            },
+        };
+        Game = GameScene.Build(World, launch);
+    }
+
+    public World World { get; }
+    public GameManager Game { get; }
+    public IPreferenceStore Prefs { get; }
+    public RecordingHaptics Haptics { get; } = new();
+    public RecordingAudioDevice Audio { get; } = new();
+    public InputState Input => World.Input;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            realSeconds += FrameTime;
+            World.Step(FrameTime);
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
+    public void Advance(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
+
+    /// <summary>Steps until the condition holds; the number of frames it took, or -1 if it never did.</summary>
+    public int StepUntil(Func<bool> condition, int maxFrames = 60 * 60)
+    {
+        for (var i = 1; i <= maxFrames; i++)
+        {
+            Step();
+            if (condition()) return i;
+        }
+        return -1;
+    }
+
+    /// <summary>Screen point (origin bottom left) where a world point is seen.</summary>
+    public Vector2 ScreenOf(Vector3 world)
+    {
+        var p = World.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+
+    public void PointerDown(Vector2 screen)
+    {
+        Input.SetPointerPosition(screen);
+        Input.SetPointerButton(true);
+        Step();
+    }
+
+    public void PointerMove(Vector2 screen)
+    {
+        Input.SetPointerPosition(screen);
+        Step();
+    }
+
+    public void PointerUp(Vector2 screen)
+    {
+        Input.SetPointerPosition(screen);
+        Input.SetPointerButton(false);
+        Step();
+    }
+
+    public void Tap(Vector2 screen)
+    {
+        PointerDown(screen);
+        PointerUp(screen);
+    }
+
+    /// <summary>Presses at <paramref name="from"/>, moves in steps to <paramref name="to"/> and releases there.</summary>
+    public void Drag(Vector2 from, Vector2 to, int moves = 12)
+    {
+        PointerDown(from);
+        for (var i = 1; i <= moves; i++) PointerMove(Vector2.Lerp(from, to, i / (float)moves));
+        PointerUp(to);
+    }
+
+    public void PressKey(Key key)
+    {
+        Input.SetKey(key, true);
+        Step();
+        Input.SetKey(key, false);
+        Step();
+    }
+
+    public void TypeText(string text)
+    {
+        Input.TypeText(text);
+        Step();
+    }
+
+    public T? Find<T>() where T : Component
+    {
+        foreach (var root in World.RootNodes)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive: true);
+            if (found != null) return found;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,31 @@
+using Honeystack.Engine.Audio;
+using Honeystack.Engine.Platform;
+
+namespace Honeystack.Scene;
+
+/// <summary>Haptics that only remember what was played.</summary>
+public sealed class RecordingHaptics : IHaptics
+{
+    public List<HapticPreset> Played { get; } = new();
+    public void Play(HapticPreset preset) => Played.Add(preset);
+}
+
+/// <summary>An audio device without sound that remembers what was played.</summary>
+public sealed class RecordingAudioDevice : IAudioDevice
+{
+    private readonly HashSet<AudioSource> looping = new();
+
+    public List<string> Played { get; } = new();
+
+    public void Play(AudioSource source, AudioClip clip, bool oneShot)
+    {
+        Played.Add(clip.Name);
+        if (source.Loop && !oneShot) looping.Add(source);
+    }
+
+    public void Stop(AudioSource source) => looping.Remove(source);
+
+    public bool IsPlaying(AudioSource source) => looping.Contains(source);
+
+    public int Count(string clipName) => Played.Count(n => n == clipName);
+}

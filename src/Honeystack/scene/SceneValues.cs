@@ -1,0 +1,69 @@
+using System.Numerics;
+using Honeystack.Board;
+using Honeystack.Engine.Rendering;
+
+namespace Honeystack.Scene;
+
+/// <summary>Every value the scene sets, in one place.</summary>
+public static class SceneValues
+{
+    // A regular hex grid of flat-topped tiles with a circumradius of 1: rows √3 apart, columns 1.5 apart,
+    // so each of a slot's six rays of length 1.5 meets exactly one neighbour's collider.
+    public static readonly float ZtileDistance = MathF.Sqrt(3f);
+    public static readonly float XtileDistance = ZtileDistance * MathF.Sqrt(3f) / 2f;
+    public static readonly Vector3 SlotColliderSize = new(1.6f, 0.2f, 1.6f);
+
+    public const int SlotLayer = 8;
+    public const int StackLayer = 9;
+
+    public const int InitBottomCellAmount = 48;
+    public const int InitHexCellAmount = 480;
+    public const int InitHexaColumnAmount = 56;
+
+    /// <summary>The camera looks down at the board at this angle from the horizontal.</summary>
+    public const float CameraTiltDegrees = 56f;
+    public const float CameraDistance = 40f;
+    public static readonly Vector3 CameraTarget = new(0, 0, -0.6f);
+
+    /// <summary>The hover ray starts this far up the board, under the visual point of a stack held at drag height.</summary>
+    public static float HoverRayOffset => BoardController.DragHeight / MathF.Tan(CameraTiltDegrees * MathF.PI / 180f);
+
+    public static readonly Material SlotMaterial = new("slot", new Vector4(0.80f, 0.72f, 0.58f, 1f));
+    public static readonly Material SlotSelectedMaterial = new("slotSelected", new Vector4(1.00f, 0.88f, 0.45f, 1f), 0.25f);
+    public static readonly Material LockMaterial = new("slotLocked", new Vector4(0.50f, 0.46f, 0.42f, 1f));
+
+    /// <summary>The tile colour table: entry 0 is never drawn; 1–8 follow the colour flags' order.</summary>
+    public static ColorConfig ColorTable() => new()
+    {
+        colorList =
+        [
+            Item(0, EnumHexaColorType.None, 128, 128, 128, "none"),
+            Item(1, EnumHexaColorType.Red, 230, 75, 60, "red"),
+            Item(2, EnumHexaColorType.Green, 46, 173, 91, "green"),
+            Item(3, EnumHexaColorType.Blue, 47, 125, 225, "blue"),
+            Item(4, EnumHexaColorType.Yellow, 245, 196, 0, "yellow"),
+            Item(5, EnumHexaColorType.Purple, 142, 92, 217, "purple"),
+            Item(6, EnumHexaColorType.Aqua, 37, 198, 217, "aqua"),
+            Item(7, EnumHexaColorType.White, 240, 240, 236, "white"),
+            Item(8, EnumHexaColorType.Black, 58, 58, 70, "black"),
+        ],
+    };
+
+    public static RewardConfig GiftRewards() => new()
+    {
+        rewardQuest1 = [Reward(RewardType.COIN, 50), Reward(RewardType.HAMMER, 1)],
+        rewardQuest2 = [Reward(RewardType.COIN, 100), Reward(RewardType.MOVE, 1), Reward(RewardType.SHUFFLE, 1)],
+        rewardQuest3 = [Reward(RewardType.COIN, 200), Reward(RewardType.HAMMER, 2), Reward(RewardType.LIVE, 1)],
+    };
+
+    private static ColorItem Item(int id, EnumHexaColorType type, byte r, byte g, byte b, string name) => new()
+    {
+        colorID = id,
+        colorType = type,
+        colorValue = new ColorRgba(r, g, b, 255),
+        material = "tile_" + name,
+        surfaceSpr = "icon" + id,
+    };
+
+    private static RewardModel Reward(RewardType type, int value) => new() { rewardType = type, rewardValue = value };
+}

@@ -1,0 +1,80 @@
+using System.Numerics;
+using Honeystack.Board;
+using Honeystack.Scene;
+
+namespace Honeystack.Tests.Puzzle;
+
+/// <summary>A headless game on a hand-made level, with helpers to lay stacks and drag pieces as a player would.</summary>
+internal sealed class BoardFixture : IDisposable
+{
+    public const int Red = 1, Green = 2, Blue = 3, Yellow = 4, Purple = 5;
+
+    private readonly string root;
+
+    public BoardFixture((int col, int row)[] cells, int goal = 100, EnumConfigDiffTypeOfMap difficulty = EnumConfigDiffTypeOfMap.Easy,
+        (int col, int row)[]? locked = null, int seed = 1)
+    {
+        root = Path.Combine(Path.GetTempPath(), "honeystack-board-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Path.Combine(root, "levels"));
+        var level = new MapDataLevelConfigSO
+        {
+            Difficulty = difficulty,
+            Goals = [new DataConfigMaxGoalOfMap { Type = EnumMapTypeOfGoal.AnyColor, Target = goal }],
+        };
+        foreach (var (col, row) in cells)
+        {
+            var isLocked = locked != null && Array.IndexOf(locked, (col, row)) >= 0;
+            level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row, State = isLocked ? EnumStateOfBottomCell.RV : EnumStateOfBottomCell.Open });
+        }
+        File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
+        Host = new HeadlessHost(new GameLaunch(Level: 1, Seed: seed), assetsRoot: root);
+        Host.World.RethrowHookErrors = true;
+        Host.Step(30);
+    }
+
+    public HeadlessHost Host { get; }
+    public BoardController Board => Host.Game.boardController!;
+    public BoardGenerator Generator => Host.Game.boardGenerator!;
+    public CellHolder Holder => Host.Game.cellHolder!;
+
+    public BottomCell Slot(int col, int row) => Generator.bottomCellList.Single(s => s.column == col && s.row == row);
+
+    public static HexaColumnData Runs(params (int colour, int count)[] runs)
+    {
+        var data = new HexaColumnData();
+        foreach (var (colour, count) in runs) data.columnDataList.Add(new ColumnData(colour, count));
+        return data;
+    }
+
+    /// <summary>Puts a stack straight onto a free slot, as if it had been placed earlier.</summary>
+    public HexaColumn Lay(int col, int row, params (int colour, int count)[] runs)
+    {
+        var column = Slot(col, row).hexaColumn!;
+        column.CreateColumn(Runs(runs));
+        Board.hexaColumnsInMap.Add(column);
+        return column;
+    }
+
+    /// <summary>Gives holder piece <paramref name="index"/> new runs.</summary>
+    public HexaColumn SetPiece(int index, params (int colour, int count)[] runs)
+    {
+        var piece = Holder.hexaColumnList[index];
+        piece.ClearAllElements();
+        piece.CreateColumn(Runs(runs));
+        return piece;
+    }
+
+    /// <summary>Drags holder piece <paramref name="index"/> onto a slot with the pointer.</summary>
+    public void Place(int index, int col, int row)
+    {
+        var piece = Holder.hexaColumnList[index];
+        Host.Drag(Host.ScreenOf(piece.Node.Position), Host.ScreenOf(Slot(col, row).Node.Position));
+    }
+
+    public static string Describe(HexaColumn column) => string.Join(" ", column.currentHexaColumnData.columnDataList.Select(r => $"{r.colorID}x{r.columnValue}"));
+
+    public void Dispose()
+    {
+        try { Directory.Delete(root, true); } catch (IOException) { }
+    }
+}
