@@ -1,3 +1,4 @@
+using Honeystack.Engine.Logging;
 using Honeystack.Engine.Platform;
 
 namespace Honeystack.Common;
@@ -15,7 +16,7 @@ public static class DebugLog
     public const string DepositError = "<color=orange>";
 
     /// <summary>Where every line goes; the composition root replaces the console default.</summary>
-    public static ILogSink Sink { get; set; } = new ConsoleLogSink();
+    public static ILogSink Sink { get; set; } = ConsoleLogSink.ForProcess();
 
     public static void Log(string text) => Sink.Write(LogLevel.Info, text);
     public static void LogWarning(string text) => Sink.Write(LogLevel.Warning, text);
