@@ -1,0 +1,93 @@
+using System.Net.Http.Headers;
+using Honeystack.Engine.Platform;
+
+namespace Honeystack.Engine.Net;
+
+/// <summary>
+/// The HTTP(S) client on System.Net.Http. Each request has its own time-out; its completion is posted to
+/// the main loop with the final state. Certificates are always validated (no custom validation callback).
+/// </summary>
+public sealed class HttpClientTransport : IHttpClient, IDisposable
+{
+    private readonly IMainLoop mainLoop;
+    private readonly HttpClient client;
+    private readonly CancellationTokenSource shutdown = new();
+
+    public HttpClientTransport(IMainLoop mainLoop, TimeSpan? connectTimeout = null)
+    {
+        this.mainLoop = mainLoop;
+        var handler = new SocketsHttpHandler { ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10) };
+        // The per-request time-out below replaces the client-wide one.
+        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    public void Send(HttpRequestData request, Action<HttpResult> onComplete) => _ = SendAndPost(request, onComplete);
+
+    /// <summary>Aborts the requests in flight; their completions still arrive, with the aborted state.</summary>
+    public void Dispose()
+    {
+        shutdown.Cancel();
+        client.Dispose();
+    }
+
+    private async Task SendAndPost(HttpRequestData request, Action<HttpResult> onComplete)
+    {
+        var result = await Execute(request).ConfigureAwait(false);
+        mainLoop.Post(() => onComplete(result));
+    }
+
+    private async Task<HttpResult> Execute(HttpRequestData request)
+    {
+        if (shutdown.IsCancellationRequested) return Failed(HttpRequestState.Aborted, "the HTTP client was disposed");
+        using var timeout = CancellationTokenSource.CreateLinkedTokenSource(shutdown.Token);
+        try
+        {
+            using var message = BuildMessage(request);
+            timeout.CancelAfter(request.Timeout);
+            using var response = await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
+            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
+            return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, body, null);
+        }
+        catch (OperationCanceledException) when (shutdown.IsCancellationRequested)
+        {
+            return Failed(HttpRequestState.Aborted, "the request was aborted");
+        }
+        catch (OperationCanceledException) when (timeout.IsCancellationRequested)
+        {
+            return Failed(HttpRequestState.TimedOut, "no complete answer within " + request.Timeout.TotalSeconds + " s");
+        }
+        catch (OperationCanceledException e) when (e.InnerException is TimeoutException)
+        {
+            return Failed(HttpRequestState.ConnectionTimedOut, e.InnerException.Message);
+        }
+        catch (Exception e) when (e is HttpRequestException or IOException or InvalidOperationException
+                                      or UriFormatException or FormatException or ArgumentException or NotSupportedException)
+        {
+            return Failed(HttpRequestState.Error, Describe(e));
+        }
+    }
+
+    private static HttpRequestMessage BuildMessage(HttpRequestData request)
+    {
+        var message = new HttpRequestMessage(new HttpMethod(request.Method), new Uri(request.Url, UriKind.Absolute));
+        if (request.Form != null)
+            message.Content = new FormUrlEncodedContent(request.Form);
+        else if (request.Body != null)
+        {
+            message.Content = new ByteArrayContent(request.Body);
+            if (request.ContentType != null) message.Content.Headers.ContentType = MediaTypeHeaderValue.Parse(request.ContentType);
+        }
+        foreach (var (name, value) in request.Headers)
+        {
+            if (message.Headers.TryAddWithoutValidation(name, value)) continue;
+            message.Content?.Headers.Remove(name);
+            message.Content?.Headers.TryAddWithoutValidation(name, value);
+        }
+        return message;
+    }
+
+    private static HttpResult Failed(HttpRequestState state, string error) => new(state, 0, "", error);
+
+    private static string Describe(Exception e) =>
+        e.InnerException == null ? e.Message : e.Message + " (" + e.InnerException.Message + ")";
+}

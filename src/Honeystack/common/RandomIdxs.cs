@@ -1,0 +1,23 @@
+namespace Honeystack.Common;
+
+/// <summary>Draws indices without replacement.</summary>
+public sealed class RandomIdxs
+{
+    public readonly List<int> ranIdxs = new();
+
+    public void Reset(int count)
+    {
+        ranIdxs.Clear();
+        for (var i = 0; i < count; i++) ranIdxs.Add(i);
+    }
+
+    /// <summary>Removes and returns a uniformly chosen remaining index.</summary>
+    public int GetValue()
+    {
+        if (ranIdxs.Count == 0) throw new InvalidOperationException("no indices left; call Reset first");
+        var idx = RandomCenter.Instance.GetIntRange(0, ranIdxs.Count);
+        var value = ranIdxs[idx];
+        ranIdxs.RemoveAt(idx);
+        return value;
+    }
+}

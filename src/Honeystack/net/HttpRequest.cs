@@ -1,0 +1,158 @@
+using System.Security.Cryptography;
+using System.Text;
+using System.Text.Json;
+using Honeystack.Common;
+using Honeystack.Engine.Scene;
+using Honeystack.Pay;
+
+namespace NetWork;
+
+public delegate void delegate_OnResult(Response response);
+
+/// <summary>
+/// One game-server call: path, ordered parameters and transport options, and the exact texts that are
+/// signed and sent. Signing sorts <see cref="Params"/> in place, so a re-send signs the same text.
+/// </summary>
+public class HttpRequest(delegate_OnResult? onResult)
+{
+    public const string SignatureName = "signature";
+    public const int defTimeOut = 15;
+
+    public delegate_OnResult? OnResult = onResult;
+    public string api = "";
+    public bool isGet;
+    public bool useRawData;
+    public float delayReq;
+    public int repeat = 1;
+    public float repeatSpace = 1.0f;
+    public bool CallOnceWhenError;
+    public int needLog = 2;
+    public readonly List<KeyValuePair<string, object?>> Params = new();
+    public string signature = "";
+    public string signatured = "";
+    public string encryptSignature = "";
+    public string encryptSignatured = "";
+    public int timeout = defTimeOut;
+    public bool doWithNoToken = true;
+    public string? waitName;
+    public Node? waitParent;
+    public Node? waitParentEx;
+    public string? waitDesc;
+    public bool updateTimestamp;
+    public bool zip;
+    public bool isEncrypt;
+
+    public void AddParam(string key, object? value) => Params.Add(new(key, value));
+
+    /// <summary>The server answers with compressed text.</summary>
+    public void UseGZipCompress()
+    {
+        zip = true;
+        AddParam("gz_compress", 1);
+    }
+
+    /// <summary>Wraps the JSON body in the encrypted envelope (when the configuration allows it).</summary>
+    public void UseEncrypt()
+    {
+        isEncrypt = true;
+        useRawData = true;
+    }
+
+    public void AutoTimestampParam()
+    {
+        var index = Params.FindIndex(p => p.Key == "timestamp");
+        if (index < 0) AddParam("timestamp", ServerTimeTool.ServerTimeSpanSecondsInt32);
+        else if (updateTimestamp) Params[index] = new("timestamp", ServerTimeTool.ServerTimeSpanSecondsInt32);
+    }
+
+    /// <summary>Sorted "k=v" pairs joined by "&amp;" (a later "file" key left out), then the signing key; SHA-1 of it.</summary>
+    public void GenSignature()
+    {
+        ParamText.SortByKey(Params);
+        var canonical = new StringBuilder();
+        for (var i = 0; i < Params.Count; i++)
+        {
+            var (key, value) = Params[i];
+            if (i > 0 && key == "file") continue;
+            if (i > 0) canonical.Append('&');
+            var text = ParamText.Of(value);
+            if (isGet && key.Contains("picture")) text = text.Replace("&", "%26");
+            canonical.Append(key).Append('=').Append(text);
+        }
+        signature = canonical.Append(AuthKey).ToString();
+        signatured = Hash(signature).ToLowerInvariant();
+        if (needLog > 0) DebugLog.Log(DebugLog.HttpRequest + "【Request " + api + "】" + DebugLog.End);
+    }
+
+    public static string Hash(string text) => Convert.ToHexString(SHA1.HashData(Encoding.UTF8.GetBytes(text)));
+
+    public string GenGetParams()
+    {
+        AutoTimestampParam();
+        GenSignature();
+        return UrlQuery.Build(SignatureName, signatured, Params.Select(p => new KeyValuePair<string, string>(p.Key, ParamText.Of(p.Value))));
+    }
+
+    /// <summary>Every value as a JSON string, in the current order, then "signature" last.</summary>
+    public string GenPostJsonData()
+    {
+        AutoTimestampParam();
+        using var buffer = new MemoryStream();
+        using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JsonHelper.Options.Encoder }))
+        {
+            json.WriteStartObject();
+            foreach (var (key, value) in SendableParams("GenPostData"))
+                json.WriteString(key, value);
+            GenSignature();
+            json.WriteString(SignatureName, signatured);
+            json.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+
+    public byte[] GenPostByteData() => Encoding.UTF8.GetBytes(GenPostJsonData());
+
+    public void SetFormFields(List<KeyValuePair<string, string>> form)
+    {
+        AutoTimestampParam();
+        form.AddRange(SendableParams("SetFormFields"));
+        GenSignature();
+        form.Add(new(SignatureName, signatured));
+    }
+
+    public int GetParamTimeStamp()
+    {
+        var index = Params.FindIndex(p => p.Key == "timestamp");
+        return index < 0
+            ? ServerTimeTool.ServerTimeSpanSecondsInt32
+            : Convert.ToInt32(Params[index].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public string GenEncryptSignature(string encrypted, int timestamp)
+    {
+        encryptSignature = string.Format(System.Globalization.CultureInfo.InvariantCulture,
+            "encrypted={0}&timestamp={1}", encrypted, timestamp) + AuthKey;
+        encryptSignatured = Hash(encryptSignature).ToLowerInvariant();
+        if (needLog > 0) DebugLog.Log(DebugLog.HttpRequest + "【Request " + api + "】EncryptSignature");
+        return encryptSignatured;
+    }
+
+    public void Post() => ApiManager.Post(this);
+    public void Get() => ApiManager.Get(this);
+
+    private static string AuthKey => FunctionDefine.Instance?.authKey ?? "";
+
+    /// <summary>Parameters that can go into a body or form; one without key or value is logged and left out.</summary>
+    private IEnumerable<KeyValuePair<string, string>> SendableParams(string builder)
+    {
+        foreach (var (key, value) in Params.ToList())
+        {
+            if (string.IsNullOrEmpty(key))
+                DebugLog.LogError("HttpRequest " + builder + " 错误 api=" + api + " error:Key=null");
+            else if (value == null)
+                DebugLog.LogError("HttpRequest " + builder + " 错误 api=" + api + " error:Value=null");
+            else
+                yield return new(key, ParamText.Of(value));
+        }
+    }
+}

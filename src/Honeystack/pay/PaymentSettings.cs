@@ -1,0 +1,111 @@
+using System.Text.Json;
+using Honeystack.Common;
+
+namespace Honeystack.Pay;
+
+/// <summary>Server address, keys and switches of the payment side. None has a built-in value.</summary>
+public sealed record PaymentSettings
+{
+    public string payCenterUrl { get; init; } = "";
+    public string payCenterAppKey { get; init; } = "";
+    public string payCenterAppSecret { get; init; } = "";
+    public string authKey { get; init; } = "";
+    public string messageEncryptKey { get; init; } = "";
+    public bool isOpenMessageEncrypt { get; init; }
+    public bool isPayCenter { get; init; }
+    public string buildCode { get; init; } = "";
+    public string serverEmail { get; init; } = "";
+
+    // The printed form leaves the keys and the secret out, so a logged settings record leaks nothing.
+    private bool PrintMembers(System.Text.StringBuilder builder)
+    {
+        builder.Append("payCenterUrl = ").Append(payCenterUrl).Append(", isPayCenter = ").Append(isPayCenter)
+            .Append(", isOpenMessageEncrypt = ").Append(isOpenMessageEncrypt).Append(", buildCode = ").Append(buildCode);
+        return true;
+    }
+}
+
+/// <summary>
+/// Reads <see cref="PaymentSettings"/> from "settings.json" in the per-user config folder, then lets
+/// environment variables (HONEYSTACK_ + the key upper-cased) override each key.
+/// </summary>
+public static class PaymentSettingsLoader
+{
+    public const string FileName = "settings.json";
+    public const string EnvironmentPrefix = "HONEYSTACK_";
+
+    private static readonly string[] keys =
+    [
+        nameof(PaymentSettings.payCenterUrl), nameof(PaymentSettings.payCenterAppKey),
+        nameof(PaymentSettings.payCenterAppSecret), nameof(PaymentSettings.authKey),
+        nameof(PaymentSettings.messageEncryptKey), nameof(PaymentSettings.isOpenMessageEncrypt),
+        nameof(PaymentSettings.isPayCenter), nameof(PaymentSettings.buildCode), nameof(PaymentSettings.serverEmail),
+    ];
+
+    public static PaymentSettings Load(string configFolder, Func<string, string?> environment)
+    {
+        var values = ReadFile(Path.Combine(configFolder, FileName));
+        foreach (var key in keys)
+        {
+            var fromEnvironment = environment(EnvironmentPrefix + key.ToUpperInvariant());
+            if (fromEnvironment != null) values[key] = fromEnvironment;
+        }
+        return new PaymentSettings
+        {
+            // The API paths are joined with "/", so a trailing one would double it.
+            payCenterUrl = Text(values, nameof(PaymentSettings.payCenterUrl)).TrimEnd('/'),
+            payCenterAppKey = Text(values, nameof(PaymentSettings.payCenterAppKey)),
+            payCenterAppSecret = Text(values, nameof(PaymentSettings.payCenterAppSecret)),
+            authKey = Text(values, nameof(PaymentSettings.authKey)),
+            messageEncryptKey = Text(values, nameof(PaymentSettings.messageEncryptKey)),
+            isOpenMessageEncrypt = Flag(values, nameof(PaymentSettings.isOpenMessageEncrypt)),
+            isPayCenter = Flag(values, nameof(PaymentSettings.isPayCenter)),
+            buildCode = Text(values, nameof(PaymentSettings.buildCode)),
+            serverEmail = Text(values, nameof(PaymentSettings.serverEmail)),
+        };
+    }
+
+    private static Dictionary<string, string> ReadFile(string path)
+    {
+        var values = new Dictionary<string, string>();
+        if (!File.Exists(path)) return values;
+        try
+        {
+            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                DebugLog.LogWarning(FileName + " is not a JSON object; its payment settings are ignored");
+                return values;
+            }
+            foreach (var member in document.RootElement.EnumerateObject())
+            {
+                if (!keys.Contains(member.Name)) continue;
+                if (member.Value.ValueKind is JsonValueKind.String or JsonValueKind.True or JsonValueKind.False)
+                    values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.ToString();
+                else
+                    DebugLog.LogWarning(FileName + ": \"" + member.Name + "\" must be a string or a boolean; ignored");
+            }
+        }
+        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        {
+            DebugLog.LogWarning(FileName + " could not be read (" + e.GetType().Name + "); its payment settings are ignored");
+        }
+        return values;
+    }
+
+    private static string Text(Dictionary<string, string> values, string key) =>
+        values.TryGetValue(key, out var text) ? text.Trim() : "";
+
+    private static bool Flag(Dictionary<string, string> values, string key)
+    {
+        if (!values.TryGetValue(key, out var text)) return false;
+        switch (text.Trim().ToLowerInvariant())
+        {
+            case "true" or "1" or "yes": return true;
+            case "false" or "0" or "no" or "": return false;
+            default:
+                DebugLog.LogWarning("payment setting " + key + " = \"" + text + "\" is not a switch value (true/false); off");
+                return false;
+        }
+    }
+}
