@@ -121,17 +121,22 @@ public class ResolutionRuleTests
         using var f = new BoardFixture(Seven);
         f.Lay(0, 1, (Blue, 2), (Red, 3));
         f.SetPiece(0, (Green, 2), (Red, 2));
-        f.SetPiece(1, (Yellow, 1), (Green, 3));
+        f.SetPiece(1, (Red, 3));
         f.Place(0, 0, 0);
         Assert.Equal(BOARD_STATE.PROCESSING, f.Board.currentState);
-        // Next to the green-topped... nothing yet: it matches the centre's green once the centre's reds have moved on.
+        // Dropped beside the centre while its reds are still in flight; it only joins the list for now.
         f.Place(0, 1, -1);
+        var late = f.Slot(1, -1).hexaColumn!;
         Assert.Equal(3, f.Board.hexaColumnsInMap.Count);
         Assert.Equal(1, f.Holder.currentSlots);
+        Assert.Equal("1x3", Describe(late));
+        Assert.Equal("2x2 1x2", Describe(f.Slot(0, 0).hexaColumn!));
         Settle(f);
-        var all = f.Board.hexaColumnsInMap.Select(Describe).OrderBy(s => s).ToArray();
+        // The step after the first transfer sees the late stack: the centre, earlier in the list, takes its reds too.
+        Assert.Equal("2x2 1x8", Describe(f.Slot(0, 0).hexaColumn!));
+        Assert.Equal("", Describe(late));
+        Assert.Equal(2, f.Board.hexaColumnsInMap.Count);
         Assert.Equal(BOARD_STATE.IDLE, f.Board.currentState);
-        Assert.DoesNotContain(all, s => s.Contains("1x5") && s.StartsWith("3x2") == false && false);
     }
 
     [Fact]

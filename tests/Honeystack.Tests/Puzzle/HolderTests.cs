@@ -1,0 +1,69 @@
+using Honeystack.Board;
+using static Honeystack.Tests.Puzzle.BoardFixture;
+
+namespace Honeystack.Tests.Puzzle;
+
+public class HolderTests
+{
+    [Theory]
+    [InlineData(EnumConfigDiffTypeOfMap.Easy, DIFFICULT_LEVEL.EASY, 0.75f)]
+    [InlineData(EnumConfigDiffTypeOfMap.Medium, DIFFICULT_LEVEL.MEDIUM, 0.5f)]
+    [InlineData(EnumConfigDiffTypeOfMap.Hard, DIFFICULT_LEVEL.HARD, 0.25f)]
+    public void Difficulty_sets_the_copy_probability_and_pieces_copy_the_board_that_often(EnumConfigDiffTypeOfMap difficulty, DIFFICULT_LEVEL expected, float p)
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1), (1, 0)], difficulty: difficulty, seed: 11);
+        Assert.Equal(expected, f.Holder.currentDifficult);
+        Assert.Equal(p, f.Holder.probabilityValue);
+        f.Lay(0, 0, (Purple, 3));
+        int sameColour = 0, sameCount = 0, pieces = 0;
+        for (var round = 0; round < 1500; round++)
+        {
+            f.Holder.ClearCellHolder();
+            f.Holder.CreateNextPiece();
+            var piece = f.Holder.hexaColumnList[0];
+            var run = piece.currentHexaColumnData.columnDataList.Single();
+            pieces++;
+            if (run.colorID == Purple) sameColour++;
+            if (run.columnValue == 3) sameCount++;
+            Assert.InRange(run.columnValue, 2, 4);
+        }
+        // A new colour is one of eight, a new count clamps to 3 one time in six.
+        Assert.Equal(p + (1 - p) / 8, sameColour / (float)pieces, 1);
+        Assert.Equal(p + (1 - p) / 6, sameCount / (float)pieces, 1);
+        // With one stack on the board the other two pieces are random pairs.
+        Assert.All(f.Holder.hexaColumnList.Skip(1), x => Assert.InRange(x.TileCount, 4, 7));
+    }
+
+    [Fact]
+    public void A_shuffle_refills_three_pieces_and_resets_the_count()
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1), (1, 0), (1, -1)]);
+        f.Place(0, 0, 0);
+        f.Host.Step(60);
+        f.Place(0, 1, 0);
+        f.Host.Step(60);
+        Assert.Single(f.Holder.hexaColumnList);
+        Assert.Equal(1, f.Holder.currentSlots);
+        f.Holder.ShuffleHolder();
+        Assert.Equal(3, f.Holder.hexaColumnList.Count);
+        Assert.Equal(3, f.Holder.currentSlots);
+        var pooled = f.Host.Game.poolManager!.hexaColumnPools.Count;
+        f.Holder.ClearCellHolder();
+        f.Holder.ClearCellHolder();
+        Assert.Equal(pooled + 3, f.Host.Game.poolManager.hexaColumnPools.Count);
+        Assert.Equal(pooled + 3, f.Host.Game.poolManager.hexaColumnPools.Distinct().Count());
+    }
+
+    [Fact]
+    public void Pieces_appear_one_after_another_and_a_cleared_piece_stays_in_the_pool()
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1)]);
+        f.Holder.ShuffleHolder();
+        var first = f.Holder.hexaColumnList.ToArray();
+        Assert.All(first, p => Assert.False(p.Node.ActiveSelf));
+        f.Holder.ShuffleHolder();
+        f.Host.Step(40);
+        Assert.All(f.Holder.hexaColumnList, p => Assert.True(p.Node.ActiveSelf));
+        Assert.All(first.Except(f.Holder.hexaColumnList), p => Assert.False(p.Node.ActiveSelf));
+    }
+}
