@@ -12,7 +12,7 @@ public interface ITweenTarget
     void SetTweenValue(int channel, Vector4 value);
 }
 
-internal enum TweenKind { LocalPosition, Position, LocalScale, Channel, Float, LocalRotation, LocalEuler, RotateBy, LocalPath, Path }
+internal enum TweenKind { LocalPosition, Position, LocalScale, Channel, Float, LocalRotation, LocalEuler, RotateBy, LocalPath, Path, ChannelPath }
 
 /// <summary>One running tween. Tweens are pooled: keep a <see cref="TweenHandle"/>, not the object, past its completion.</summary>
 public sealed class Tween
@@ -90,6 +90,7 @@ public sealed class Tween
                 return;
             case TweenKind.LocalPath:
             case TweenKind.Path:
+            case TweenKind.ChannelPath:
                 return;
         }
         From = ReadValue();
@@ -114,6 +115,9 @@ public sealed class Tween
                 return;
             case TweenKind.Path:
                 Node!.Position = SamplePath(eased);
+                return;
+            case TweenKind.ChannelPath:
+                Target!.SetTweenValue(Channel, new Vector4(SamplePath(eased), 0));
                 return;
         }
         var value = From + (To - From) * eased;

@@ -61,6 +61,17 @@ public sealed class TweenManager
         return t;
     }
 
+    /// <summary>Moves a target's channel along a path, as <see cref="LocalPath"/> moves a node (UI positions live in channels).</summary>
+    public Tween ValuePath(ITweenTarget target, int channel, IReadOnlyList<Vector3> points, float duration)
+    {
+        var t = Create(TweenKind.ChannelPath, null, duration);
+        t.SetPath(points);
+        t.Target = target;
+        t.Channel = channel;
+        t.Owner = target;
+        return t;
+    }
+
     public Tween Float(Func<float> getter, Action<float> setter, float to, float duration, object owner)
     {
         var t = Create(TweenKind.Float, null, duration);

@@ -21,6 +21,10 @@ public static class UiTweens
     public static Tween TweenAnchoredPosition(this RectTransform rect, Vector2 to, float duration) =>
         rect.World.Tweens.Value(rect, RectTransform.ChannelAnchoredPosition, new Vector4(to, 0, 0), duration);
 
+    /// <summary>Moves the anchored position along straight segments through the points (x and y; z is dropped).</summary>
+    public static Tween TweenAnchoredPath(this RectTransform rect, IReadOnlyList<Vector3> points, float duration) =>
+        rect.World.Tweens.ValuePath(rect, RectTransform.ChannelAnchoredPosition, points, duration);
+
     public static Tween TweenSizeDelta(this RectTransform rect, Vector2 to, float duration) =>
         rect.World.Tweens.Value(rect, RectTransform.ChannelSizeDelta, new Vector4(to, 0, 0), duration);
 }

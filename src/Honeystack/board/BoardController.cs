@@ -37,7 +37,7 @@ public sealed partial class BoardController : Component
     public FlyingStarRoot? flyingStar;
 
     private static GameManager Game => GameManager.instance!;
-    private static BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.boosterState ?? BOOSTER_STATE.NONE;
+    private static GameView.BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;
 
     protected override void Awake() => CreateStepHandlers();
 
@@ -56,12 +56,12 @@ public sealed partial class BoardController : Component
         var input = World.Input;
         var mode = BoosterMode;
         var playing = Game.currentGameState == GAME_STATE.PLAYING;
-        if (mode == BOOSTER_STATE.HAMMER && input.PointerDown)
+        if (mode == GameView.BOOSTER_STATE.HAMMER && input.PointerDown)
         {
             ClearColumn();
             return;
         }
-        if (mode == BOOSTER_STATE.MOVE)
+        if (mode == GameView.BOOSTER_STATE.MOVE)
         {
             if (input.PointerDown) PickHexaColumnInMaps();
             if (input.PointerHeld && !input.PointerDown)

@@ -82,7 +82,7 @@ public sealed class BottomCell : Component
         AudioManager.instance?.clickSound?.Play();
         if (game.coinValue < UnlockPrice)
         {
-            game.uiManager?.popupMoreCoin?.ShowView();
+            game.uiManager?.moreCoinPopup?.ShowView();
             return;
         }
         game.SubCoin(UnlockPrice);

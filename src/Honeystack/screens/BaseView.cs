@@ -1,28 +1,42 @@
+using Honeystack.Audio;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.Tweening;
+using Honeystack.Engine.UI;
 
 namespace Honeystack.Screens;
 
-/// <summary>A screen: prepared with InitView, then shown and hidden.</summary>
-public class BaseView : Component
+/// <summary>A full-screen layer that fades in and out.</summary>
+public abstract class BaseView : Component
 {
+    public const float FadeTime = 0.1f;
+
+    public CanvasGroup? canvasGroup;
     public bool isShow;
 
-    public virtual void InitView() { }
+    public abstract void InitView();
 
+    /// <summary>Fades in from nothing; input opens only once the fade is over.</summary>
     public virtual void ShowView()
     {
-        isShow = true;
-        Node.SetActive(true);
+        var group = canvasGroup!;
+        group.Alpha = 0f;
+        group.TweenAlpha(1f, FadeTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            ScreenGroup.Set(group, true);
+            isShow = true;
+        });
     }
+
+    public void ShowView(string content) => ShowView();
 
     public virtual void HideView()
     {
-        isShow = false;
-        Node.SetActive(false);
+        AudioManager.instance?.clickSound?.Play();
+        var group = canvasGroup!;
+        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(() =>
+        {
+            ScreenGroup.Set(group, false);
+            isShow = false;
+        });
     }
-}
-
-/// <summary>A screen that pops over the others and holds the game state while it is up.</summary>
-public class BasePopup : BaseView
-{
 }

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Honeystack.Audio;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Scene;
+using Honeystack.Engine.Tweening;
+using Honeystack.Engine.UI;
+using Honeystack.Common;
+using Honeystack.Game;
+
+namespace Honeystack.Screens;
+
+/// <summary>The coin and lives bar over every screen, and the coins that fly into it.</summary>
+public sealed class CoinView : BaseView
+{
+    public const float CoinFlightTime = 0.75f;
+    public const float PulseDelay = 0.75f;
+    public const float PulseScale = 1.25f;
+    public const float PulseTime = 0.25f;
+
+    public Canvas? uiCanvas;
+    public RectTransform? coinContent;
+    public RectTransform? lifeContent;
+    public Node? coinTemplate;
+    public RectTransform? targetRoot;
+    public RectTransform? coinImage;
+    public RectTransform? coinObj1;
+    public RectTransform? coinObj2;
+    public RectTransform? coinObj3;
+    public Text? coinTxt;
+    public Text? heartTxt;
+    public Text? heartFullTxt;
+    public Node? addHeart;
+    public List<Vector3> arcPoint = new();
+    public Vector3 midlePoint;
+
+    private RectTransform[] coins = Array.Empty<RectTransform>();
+
+    private static GameManager Game => GameManager.instance!;
+
+    protected override void Update()
+    {
+        if (World.Input.GetKeyDown(Key.C)) OnButtonConsumePressed();
+    }
+
+    /// <summary>The three flying coins are made once and reused by every later call.</summary>
+    public override void InitView()
+    {
+        if (coins.Length == 0)
+        {
+            coins = ArcFlight.MakePieces(coinTemplate!, Node);
+            (coinObj1, coinObj2, coinObj3) = (coins[0], coins[1], coins[2]);
+        }
+        foreach (var coin in coins) coin.Node.SetActive(false);
+        UpdateCoinTxt();
+    }
+
+    /// <summary>Which parts of the bar show: both on the home screen, coins only in a level.</summary>
+    public void ShowContents(bool coinPart, bool lifePart)
+    {
+        coinContent!.Node.SetActive(coinPart);
+        lifeContent!.Node.SetActive(lifePart);
+    }
+
+    public void UpdateCoinTxt() => coinTxt!.Content = Game.coinValue.ToString();
+
+    public void SpawnCoin(Vector3 spawnPos)
+    {
+        if (coins.Length == 0) InitView();
+        if (!ArcFlight.Launch(coins, targetRoot!, spawnPos, CoinFlightTime, arcPoint, out midlePoint)) return;
+        var icon = coinImage!.Node;
+        icon.TweenScale(PulseScale, PulseTime).SetDelay(PulseDelay).SetEase(Ease.OutBounce)
+            .OnComplete(() => icon.TweenScale(1f, PulseTime).SetEase(Ease.OutBounce));
+    }
+
+    public void OnLivesChanged() => heartTxt!.Content = Game.livesManager!.LivesText;
+
+    public void OnTimeToNextLifeChanged()
+    {
+        var text = Game.livesManager!.RemainingTimeString;
+        heartFullTxt!.Content = text;
+        var refill = Game.uiManager?.fillLivesPopup?.textTime;
+        if (refill != null) refill.Content = text;
+    }
+
+    public void ShowFillLives()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var popup = Game.uiManager!.fillLivesPopup!;
+        popup.InitView();
+        popup.ShowView();
+    }
+
+    public void OnButtonConsumePressed()
+    {
+        var spent = Game.livesManager!.ConsumeLife();
+        DebugLog.Log(spent ? "A life was consumed and the player can continue!" : "Not enough lives to play!");
+    }
+
+    public void OnButtonGiveOnePressed() => Game.livesManager!.GiveOneLife();
+
+    public void OnButtonFillPressed() => Game.livesManager!.FillLives();
+
+    public void OnButtonInfinitePressed() => Game.livesManager!.GiveInifinite(30);
+
+    public void OnButtonIncreaseMaxPressed()
+    {
+        var lives = Game.livesManager!;
+        lives.AddLifeSlots(1, false);
+        DebugLog.Log(string.Format("Max lives is now {0}", lives.MaxLives));
+    }
+
+    public void OnButtonResetPressed()
+    {
+        var lives = Game.livesManager!;
+        lives.ResetStoredLives();
+        OnLivesChanged();
+        OnTimeToNextLifeChanged();
+        DebugLog.Log(string.Format("Max lives is now {0}", lives.MaxLives));
+    }
+}
