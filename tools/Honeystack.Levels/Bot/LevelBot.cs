@@ -54,14 +54,15 @@ public sealed class LevelBot
         {
             var board = ReadBoard();
             int tilesToWin = Generator.goalNumber - Generator.currentGoalNumber;
-            var choice = GreedyChooser.Choose(board, ReadPieces(), tilesToWin);
+            var pieces = GameBoardReader.Pieces(Holder);
+            var choice = GreedyChooser.Choose(board, pieces, tilesToWin);
             if (choice is { } placement)
             {
                 var predicted = board.Clone();
-                predicted.Place(placement.Slot, ReadPieces()[placement.Piece]);
+                predicted.Place(placement.Slot, pieces[placement.Piece]);
                 Drag(placement);
                 frames += WaitForRest();
-                if (Game.currentGameState == GAME_STATE.PLAYING && !SameBoard(predicted, ReadBoard())) mismatches++;
+                if (Game.currentGameState == GAME_STATE.PLAYING && !GameBoardReader.SameBoard(predicted, ReadBoard())) mismatches++;
             }
             else if (!UnlockSlot(board))
             {
@@ -119,23 +120,5 @@ public sealed class LevelBot
         || Game.currentGameState == GAME_STATE.PLAYING && Board.currentState == BOARD_STATE.IDLE
         && Holder.hexaColumnList.All(piece => piece.Node.ActiveSelf && piece.Node.LocalScale.X >= 1f && piece.currentColumnState == COLUMN_STATE.IDLE);
 
-    BoardModel ReadBoard()
-    {
-        var slots = Generator.bottomCellList;
-        var model = new BoardModel(
-            slots.Select(slot => (slot.column, slot.row)).ToList(),
-            slots.Where(slot => slot.isLock).Select(slot => (slot.column, slot.row)).ToHashSet());
-        foreach (var column in Board.hexaColumnsInMap)
-            model.Lay(slots.IndexOf(column.currentBottomCell!), RunsOf(column));
-        return model;
-    }
-
-    List<IReadOnlyList<Run>> ReadPieces() => Holder.hexaColumnList.Select(piece => (IReadOnlyList<Run>)RunsOf(piece)).ToList();
-
-    static List<Run> RunsOf(HexaColumn column) =>
-        column.currentHexaColumnData.columnDataList.Select(run => new Run(run.colorID, run.columnValue)).ToList();
-
-    static bool SameBoard(BoardModel a, BoardModel b) =>
-        Enumerable.Range(0, a.SlotCount).All(slot => a.Stack(slot).SequenceEqual(b.Stack(slot)))
-        && a.Arrival.SequenceEqual(b.Arrival);
+    BoardModel ReadBoard() => GameBoardReader.Read(Generator, Board);
 }
