@@ -1,4 +1,5 @@
 using Honeystack.Board;
+using Honeystack.Board.Autoplay;
 using Honeystack.Levels.Bot;
 using Honeystack.Tests.Puzzle;
 using static Honeystack.Tests.Puzzle.BoardFixture;

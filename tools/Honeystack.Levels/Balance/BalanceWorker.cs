@@ -1,4 +1,5 @@
 using System.Globalization;
+using Honeystack.Board.Autoplay;
 using Honeystack.Levels.Bot;
 
 namespace Honeystack.Levels.Balance;

@@ -1,3 +1,4 @@
+using Honeystack.Board.Autoplay;
 using Honeystack.Levels.Bot;
 
 namespace Honeystack.Levels.Balance;

@@ -3,6 +3,8 @@ using Honeystack.Board;
 using Honeystack.Game;
 using Honeystack.Scene;
 
+using Honeystack.Board.Autoplay;
+
 namespace Honeystack.Levels.Bot;
 
 /// <summary>How one level ended for the bot.</summary>

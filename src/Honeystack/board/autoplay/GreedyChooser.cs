@@ -1,4 +1,4 @@
-namespace Honeystack.Levels.Bot;
+namespace Honeystack.Board.Autoplay;
 
 /// <summary>A placement to make: holder piece <see cref="Piece"/> onto board slot <see cref="Slot"/>.</summary>
 public readonly record struct Placement(int Piece, int Slot);

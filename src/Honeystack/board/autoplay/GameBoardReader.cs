@@ -1,6 +1,6 @@
 using Honeystack.Board;
 
-namespace Honeystack.Levels.Bot;
+namespace Honeystack.Board.Autoplay;
 
 /// <summary>Reads the running game's board and holder into the bot's model.</summary>
 public static class GameBoardReader

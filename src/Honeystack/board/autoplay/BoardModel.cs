@@ -1,6 +1,6 @@
 using Honeystack.Board;
 
-namespace Honeystack.Levels.Bot;
+namespace Honeystack.Board.Autoplay;
 
 /// <summary>One run of a stack: a colour and how many tiles of it lie on top of each other.</summary>
 public readonly record struct Run(int Colour, int Count);
