@@ -15,7 +15,11 @@ public sealed record GeneratorSettings(
     double ReliefTargetFactor,
     int FirstLockedLevel,
     int TargetRounding,
-    double MaxLockedShare)
+    double MaxLockedShare,
+    int ReferenceLinks,
+    double CapacityExponent,
+    double MinCapacityFactor,
+    double MaxCapacityFactor)
 {
     public const int WaveLength = 10;
 
@@ -25,7 +29,18 @@ public sealed record GeneratorSettings(
         ReliefTargetFactor: 0.75,
         FirstLockedLevel: 3,
         TargetRounding: 5,
-        MaxLockedShare: 0.25);
+        MaxLockedShare: 0.25,
+        ReferenceLinks: 42,
+        CapacityExponent: 1.5,
+        MinCapacityFactor: 0.3,
+        MaxCapacityFactor: 2.5);
+
+    /// <summary>
+    /// How much a board's goal is scaled for its room: the wave goals are for <see cref="ReferenceLinks"/> pairs of
+    /// neighbouring open slots (the small hexagon's), and a board with more pairs merges more easily.
+    /// </summary>
+    public double CapacityFactor(int openLinks) =>
+        Math.Clamp(Math.Pow(openLinks / (double)ReferenceLinks, CapacityExponent), MinCapacityFactor, MaxCapacityFactor);
 
     public int LevelCount => Waves.Sum(wave => wave.Pattern.Length);
 
@@ -39,9 +54,9 @@ public sealed record GeneratorSettings(
         {
             int length = Math.Min(WaveLength, LevelAssets.MaxCountOfMapFile - firstLevel + 1);
             string pattern = patternsByStage[Math.Min(wave / 4, patternsByStage.Length - 1)][..length];
-            int start = 30 + 12 * wave;
+            int start = 30 + 14 * wave;
             // A shorter last wave climbs at the same pace instead of rushing to a full wave's peak.
-            int climb = (20 + 6 * wave) * (length - 1) / (WaveLength - 1);
+            int climb = (25 + 7 * wave) * (length - 1) / (WaveLength - 1);
             waves.Add(new WaveSettings(pattern, start, start + climb, Math.Min(1 + wave / 2, 6)));
         }
         return waves;

@@ -54,6 +54,7 @@ public static class LevelGenerator
         int locks = levelNumber < settings.FirstLockedLevel ? 0 : relief ? wave.LockedSlots / 2 : wave.LockedSlots;
         locks = Math.Min(locks, Math.Min((int)(cells.Count * settings.MaxLockedShare), cells.Count - 1));
         var locked = PickLocks(SeededRandom.For(seed, levelNumber), cells, locks);
+        target *= settings.CapacityFactor(OpenLinks(cells, locked));
 
         return new MapDataLevelConfigSO
         {
@@ -74,20 +75,48 @@ public static class LevelGenerator
         };
     }
 
-    /// <summary>Locks come in mirror pairs where the count allows, so boards stay symmetric.</summary>
+    /// <summary>
+    /// Locks come in mirror pairs where the count allows, so boards stay symmetric, and never cut the open board
+    /// in two: a split board merges across nothing at its cut.
+    /// </summary>
     static HashSet<(int Col, int Row)> PickLocks(SeededRandom random, IReadOnlyList<(int Col, int Row)> cells, int count)
     {
         var locked = new HashSet<(int Col, int Row)>();
         while (locked.Count < count)
         {
-            var free = cells.Where(cell => !locked.Contains(cell)).ToList();
-            var cell = free[random.Next(free.Count)];
+            var candidates = cells.Where(cell => !locked.Contains(cell) && StaysConnected(cells, locked, cell)).ToList();
+            if (candidates.Count == 0)
+                break;
+            var cell = candidates[random.Next(candidates.Count)];
             locked.Add(cell);
             var mirror = (Col: -cell.Col, cell.Row);
-            if (locked.Count < count && free.Contains(mirror))
+            if (locked.Count < count && !locked.Contains(mirror) && cells.Contains(mirror) && StaysConnected(cells, locked, mirror))
                 locked.Add(mirror);
         }
         return locked;
+    }
+
+    static bool StaysConnected(IReadOnlyList<(int Col, int Row)> cells, HashSet<(int Col, int Row)> locked, (int Col, int Row) lockNext)
+    {
+        var open = cells.Where(cell => cell != lockNext && !locked.Contains(cell)).ToHashSet();
+        var reached = new HashSet<(int Col, int Row)> { open.First() };
+        var frontier = new Queue<(int Col, int Row)>(reached);
+        while (frontier.TryDequeue(out var cell))
+            for (int k = 0; k < HexGrid.NeighbourCount; k++)
+            {
+                var next = HexGrid.Neighbour(cell.Col, cell.Row, k);
+                if (open.Contains(next) && reached.Add(next))
+                    frontier.Enqueue(next);
+            }
+        return reached.Count == open.Count;
+    }
+
+    /// <summary>Pairs of neighbouring open slots: where merges can happen, so how much a board can hold.</summary>
+    public static int OpenLinks(IReadOnlyList<(int Col, int Row)> cells, IReadOnlySet<(int Col, int Row)> locked)
+    {
+        var open = cells.Where(cell => !locked.Contains(cell)).ToHashSet();
+        int ends = open.Sum(cell => Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => open.Contains(HexGrid.Neighbour(cell.Col, cell.Row, k))));
+        return ends / 2;
     }
 
     // What the holder's pieces are made of (two runs of 2-4 tiles, colours 1-8), for the level tooling.

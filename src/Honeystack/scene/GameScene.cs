@@ -10,8 +10,9 @@ using Honeystack.Game;
 
 namespace Honeystack.Scene;
 
-/// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source.</summary>
-public sealed record GameLaunch(int? Level = null, int? Seed = null);
+/// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
+/// auto-play lets the pointer be driven by the greedy player.</summary>
+public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -65,6 +66,7 @@ public static class GameScene
         gameNode.SetActive(true);
 
         world.CreateNode("Launcher").AddComponent<LevelLauncher>().game = game;
+        if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
         _ = camera;
         _ = audio;
         return game;

@@ -1,0 +1,58 @@
+using System.Numerics;
+using Honeystack.Board;
+using Honeystack.Board.Autoplay;
+using Honeystack.Game;
+
+namespace Honeystack.Scene;
+
+/// <summary>Plays the level with the pointer, as a player would: waits for the board to rest, picks the greedy
+/// placement and drags the piece there over a few frames. For demos and window tests.</summary>
+public sealed class AutoPlayer : Engine.Scene.Component
+{
+    public const int DragFrames = 16;
+
+    public GameManager? game;
+    public int Placements { get; private set; }
+
+    private Vector2 dragFrom, dragTo;
+    private int dragFrame = -1;
+
+    protected override void Update()
+    {
+        var input = World.Input;
+        if (dragFrame >= 0)
+        {
+            dragFrame++;
+            input.SetPointerPosition(Vector2.Lerp(dragFrom, dragTo, Math.Min(1f, dragFrame / (float)DragFrames)));
+            if (dragFrame > DragFrames)
+            {
+                input.SetPointerButton(false);
+                dragFrame = -1;
+                Placements++;
+            }
+            return;
+        }
+        if (!AtRest()) return;
+        var generator = game!.boardGenerator!;
+        var holder = game.cellHolder!;
+        var board = GameBoardReader.Read(generator, game.boardController!);
+        var pieces = GameBoardReader.Pieces(holder);
+        if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is not { } choice) return;
+        dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);
+        dragTo = ScreenOf(generator.bottomCellList[choice.Slot].Node.Position);
+        input.SetPointerPosition(dragFrom);
+        input.SetPointerButton(true);
+        dragFrame = 0;
+    }
+
+    private bool AtRest() =>
+        game!.currentGameState == GAME_STATE.PLAYING && game.boardController!.currentState == BOARD_STATE.IDLE
+        && game.cellHolder!.hexaColumnList.Count > 0
+        && game.cellHolder.hexaColumnList.TrueForAll(p => p.Node.ActiveSelf && p.Node.LocalScale.X >= 1f && p.currentColumnState == COLUMN_STATE.IDLE);
+
+    private Vector2 ScreenOf(Vector3 world)
+    {
+        var p = World.MainCamera!.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
+    }
+}

@@ -1,0 +1,126 @@
+using System.Diagnostics;
+using Honeystack.Board;
+using Honeystack.Game;
+using Honeystack.Scene;
+
+using Honeystack.Board.Autoplay;
+
+namespace Honeystack.Levels.Bot;
+
+/// <summary>How one level ended for the bot.</summary>
+public enum BotEnd
+{
+    Won,
+    /// <summary>Every slot holds a stack: the game declared the level lost.</summary>
+    Lost,
+    /// <summary>No free slot and no coins to unlock one: a player could only give up.</summary>
+    Stuck,
+}
+
+public sealed record BotResult(BotEnd End, int Placements, int Clears, int TilesCleared, int Frames, int ModelMismatches, TimeSpan Time)
+{
+    public bool Won => End == BotEnd.Won;
+}
+
+/// <summary>
+/// Plays one level headless through the real board: reads the board and the holder, picks a placement with
+/// <see cref="GreedyChooser"/>, drags the piece there with the pointer and waits until the board is at rest.
+/// </summary>
+public sealed class LevelBot
+{
+    const int DragMoves = 4;
+    const int MaxFramesPerWait = 60 * 60;
+
+    readonly HeadlessHost host;
+    int placements, mismatches;
+
+    public LevelBot(int level, int seed, string assetsRoot)
+    {
+        host = new HeadlessHost(new GameLaunch(Level: level, Seed: seed), assetsRoot: assetsRoot);
+        host.World.RethrowHookErrors = true;
+    }
+
+    GameManager Game => host.Game;
+    BoardController Board => Game.boardController!;
+    BoardGenerator Generator => Game.boardGenerator!;
+    CellHolder Holder => Game.cellHolder!;
+
+    public static BotResult Play(int level, int seed, string assetsRoot) => new LevelBot(level, seed, assetsRoot).Play();
+
+    /// <summary>Plays until the game declares a win or a loss, or the bot is stuck.</summary>
+    public BotResult Play()
+    {
+        var clock = Stopwatch.StartNew();
+        int frames = WaitForRest();
+        while (Game.currentGameState == GAME_STATE.PLAYING)
+        {
+            var board = ReadBoard();
+            int tilesToWin = Generator.goalNumber - Generator.currentGoalNumber;
+            var pieces = GameBoardReader.Pieces(Holder);
+            var choice = GreedyChooser.Choose(board, pieces, tilesToWin);
+            if (choice is { } placement)
+            {
+                var predicted = board.Clone();
+                predicted.Place(placement.Slot, pieces[placement.Piece]);
+                Drag(placement);
+                frames += WaitForRest();
+                if (Game.currentGameState == GAME_STATE.PLAYING && !GameBoardReader.SameBoard(predicted, ReadBoard())) mismatches++;
+            }
+            else if (!UnlockSlot(board))
+            {
+                return Result(BotEnd.Stuck, frames, clock);
+            }
+            else
+            {
+                frames += WaitForRest();
+            }
+        }
+        return Result(Game.currentGameState == GAME_STATE.GAME_WIN ? BotEnd.Won : BotEnd.Lost, frames, clock);
+    }
+
+    BotResult Result(BotEnd end, int frames, Stopwatch clock)
+    {
+        int clears = Board.clearHexaColumVfx1?.PlayCount ?? 0;
+        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, mismatches, clock.Elapsed);
+    }
+
+    void Drag(Placement placement)
+    {
+        var piece = Holder.hexaColumnList[placement.Piece];
+        var slot = Generator.bottomCellList[placement.Slot];
+        host.Drag(host.ScreenOf(piece.Node.Position), host.ScreenOf(slot.Node.Position), DragMoves);
+        if (!slot.HasTiles)
+            throw new InvalidOperationException($"the drag onto slot ({slot.column}, {slot.row}) placed nothing");
+        placements++;
+    }
+
+    /// <summary>Taps a locked slot when the coins allow: the slot next to the most stacks, where a piece can do most.</summary>
+    bool UnlockSlot(BoardModel board)
+    {
+        if (Game.coinValue < BottomCell.UnlockPrice) return false;
+        var locked = Enumerable.Range(0, board.SlotCount).Where(slot => board.Locked[slot]).ToList();
+        if (locked.Count == 0) return false;
+        var slot = Generator.bottomCellList[locked.MaxBy(s => StacksAround(board, s))];
+        host.Tap(host.ScreenOf(slot.Node.Position));
+        if (slot.isLock)
+            throw new InvalidOperationException($"tapping the locked slot ({slot.column}, {slot.row}) did not open it");
+        return true;
+    }
+
+    static int StacksAround(BoardModel board, int slot) =>
+        Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => board.Neighbour(slot, k) is int n and >= 0 && board.Stack(n).Count > 0);
+
+    /// <summary>Steps until the board is idle and every holder piece has appeared, or the level has ended.</summary>
+    int WaitForRest()
+    {
+        int frames = host.StepUntil(AtRest, MaxFramesPerWait);
+        if (frames < 0) throw new InvalidOperationException("the board did not come to rest");
+        return frames;
+    }
+
+    bool AtRest() => Game.currentGameState is GAME_STATE.GAME_WIN or GAME_STATE.GAME_OVER
+        || Game.currentGameState == GAME_STATE.PLAYING && Board.currentState == BOARD_STATE.IDLE
+        && Holder.hexaColumnList.All(piece => piece.Node.ActiveSelf && piece.Node.LocalScale.X >= 1f && piece.currentColumnState == COLUMN_STATE.IDLE);
+
+    BoardModel ReadBoard() => GameBoardReader.Read(Generator, Board);
+}
