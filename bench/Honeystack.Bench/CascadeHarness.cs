@@ -49,7 +49,7 @@ internal static class CascadeBoard
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
         var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assetsRoot: root) { };
         host.World.Audio = null;
-        host.Step(30);
+        host.StartUp();
         return host;
     }
 
@@ -95,6 +95,6 @@ internal static class CascadeBoard
         if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level");
         // Refill the holder so the next cascade has a piece to drop.
         game.cellHolder.ShuffleHolder();
-        host.Step(30);
+        host.StartUp();
     }
 }

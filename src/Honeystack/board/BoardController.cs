@@ -5,6 +5,7 @@ using Honeystack.Engine.Physics;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Screens;
 
@@ -54,6 +55,8 @@ public sealed partial class BoardController : Component
     protected override void Update()
     {
         var input = World.Input;
+        // A press on a button or panel of the screens belongs to them, not to the board under it.
+        if (input.PointerDown && UiCanvases.HitTest(World, input.PointerPosition) != null) return;
         var mode = BoosterMode;
         var playing = Game.currentGameState == GAME_STATE.PLAYING;
         if (mode == GameView.BOOSTER_STATE.HAMMER && input.PointerDown)

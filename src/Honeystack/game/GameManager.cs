@@ -1,5 +1,7 @@
+using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Board;
+using Honeystack.Economy;
 using Honeystack.Engine;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Rendering;
@@ -15,6 +17,8 @@ public sealed class GameManager : Component
     public const float WinPopupDelay = 2f;
     public const float LosePopupDelay = 1f;
     public const int DeveloperCoins = 1000;
+    /// <summary>Coin credits fly from this world point to the coin bar.</summary>
+    public static readonly Vector3 CoinSpawnPoint = new(0, -10, 0);
 
     public static GameManager? instance;
 
@@ -25,7 +29,7 @@ public sealed class GameManager : Component
     public RewardConfig? rewardConfig;
     public PoolManager? poolManager;
     public UIManager? uiManager;
-    public Component? livesManager;
+    public LivesManager? livesManager;
     public ParticleEffect? confetiVfx;
     public ParticleEffect? hammerExplosionVfx;
     public int levelIndex;
@@ -112,6 +116,7 @@ public sealed class GameManager : Component
     {
         currentGameState = GAME_STATE.HOME;
         poolManager!.InitPool();
+        ShowHomeScreens();
     }
 
     public void PlayGame() => InitGame();
@@ -122,21 +127,32 @@ public sealed class GameManager : Component
         boardGenerator!.ResetCounters();
         boardGenerator.GenMap();
         boardController!.InitBoardController();
-        // Without the level-start panel nothing hands the board to the player, so play starts at once.
-        if (uiManager == null) currentGameState = GAME_STATE.PLAYING;
+        var ui = uiManager!;
+        ui.homeView!.HideView();
+        ui.coinView!.ShowView();
+        ui.coinView.ShowContents(coinPart: true, lifePart: false);
+        ui.gameView!.InitView();
+        ui.gameView.ShowView();
+        ui.startGoalPanel!.InitView();
+        ui.startGoalPanel.ShowView();
     }
 
-    public void NextLevel() => InitGame();
+    public void NextLevel()
+    {
+        uiManager!.popupWin!.HideView();
+        InitGame();
+    }
 
-    public void Replay() => InitGame();
+    public void Replay() => NextLevel();
 
     public void BackToHome()
     {
         currentGameState = GAME_STATE.HOME;
         cellHolder!.ClearCellHolder();
         boardGenerator!.ClearMap();
-        uiManager?.gameView?.DisableArrow();
-        uiManager?.gameView?.HideView();
+        uiManager!.gameView!.DisableArrow();
+        uiManager.gameView.HideView();
+        ShowHomeScreens();
     }
 
     public void ShowGameWin()
@@ -146,7 +162,7 @@ public sealed class GameManager : Component
         cellHolder!.ClearCellHolder();
         boardController!.ClearBoard();
         boardController.RotateAnim();
-        uiManager?.gameView?.HideView();
+        uiManager!.gameView!.HideView();
         confetiVfx?.Play();
         StartSequence(WinSequence());
     }
@@ -164,6 +180,7 @@ public sealed class GameManager : Component
     {
         coinValue -= subCoin;
         Prefs.SetInt("Coin", coinValue);
+        uiManager!.coinView!.UpdateCoinTxt();
     }
 
     public void AddHammerBooster(int moreValue)
@@ -187,6 +204,9 @@ public sealed class GameManager : Component
     private IEnumerator<float> WinSequence()
     {
         yield return WinPopupDelay;
+        var win = uiManager!.popupWin!;
+        win.InitView();
+        win.ShowView();
         if (!isTestMode)
         {
             levelIndex += 1;
@@ -194,17 +214,22 @@ public sealed class GameManager : Component
             Prefs.SetInt("CurrentLuckyWheel", currentLuckyWheel);
             Prefs.SetInt("CurrentLevel", levelIndex);
         }
-        if (uiManager == null) NextLevel();
+        uiManager.questPopup!.IncreaseProgressQuest(0, 1);
+        uiManager.questPopup.IncreaseProgressQuest(4, 1);
     }
 
     private IEnumerator<float> LoseSequence()
     {
         yield return LosePopupDelay;
+        var lose = uiManager!.popupLose!;
+        lose.InitView();
+        lose.ShowView();
     }
 
     private IEnumerator<float> CoinSequence(int amount)
     {
         AudioManager.instance?.coinFlySound?.Play();
+        uiManager!.coinView!.SpawnCoin(CoinSpawnPoint);
         pendingCoins.Add(amount);
         yield return CoinCreditDelay;
         pendingCoins.Remove(amount);
@@ -217,5 +242,19 @@ public sealed class GameManager : Component
     {
         coinValue += amount;
         Prefs.SetInt("Coin", coinValue);
+        uiManager!.questPopup!.IncreaseProgressQuest(1, amount);
+        uiManager.questPopup.IncreaseProgressQuest(3, amount);
+        uiManager.coinView!.UpdateCoinTxt();
+    }
+
+    /// <summary>The home screen with the whole coin and lives bar.</summary>
+    private void ShowHomeScreens()
+    {
+        var ui = uiManager!;
+        ui.homeView!.InitView();
+        ui.homeView.ShowView();
+        ui.coinView!.InitView();
+        ui.coinView.ShowView();
+        ui.coinView.ShowContents(coinPart: true, lifePart: true);
     }
 }

@@ -48,7 +48,6 @@ public static class GameScene
         board.cellHolder = holder;
         board.clearHexaColumVfx1 = Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 28);
         board.clearHexaColumVfx2 = Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40);
-        board.flyingStar = world.CreateNode("FlyingStarRoot").AddComponent<Screens.FlyingStarRoot>();
 
         var gameNode = world.CreateNode("GameManager");
         gameNode.SetActive(false);
@@ -65,7 +64,7 @@ public static class GameScene
         game.levelTest = launch.Level ?? 1;
         gameNode.SetActive(true);
 
-        world.CreateNode("Launcher").AddComponent<LevelLauncher>().game = game;
+        ScreensScene.Build(world, game, board);
         if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
         _ = camera;
         _ = audio;

@@ -4,6 +4,7 @@ using Honeystack.Engine.Input;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Game;
+using Honeystack.Screens;
 
 namespace Honeystack.Scene;
 
@@ -32,7 +33,10 @@ public sealed class HeadlessHost
             },
         };
         Game = GameScene.Build(World, launch);
+        loading = Find<LoadingView>()!;
     }
+
+    private readonly LoadingView loading;
 
     public World World { get; }
     public GameManager Game { get; }
@@ -49,6 +53,10 @@ public sealed class HeadlessHost
             World.Step(FrameTime);
         }
     }
+
+    /// <summary>Steps through the loading screen and, in test mode, the level-start panel, until the player can act;
+    /// the number of frames it took.</summary>
+    public int StartUp() => StepUntil(() => !loading.Node.ActiveSelf && (!Game.isTestMode || Game.currentGameState == GAME_STATE.PLAYING));
 
     /// <summary>Steps frames until <paramref name="seconds"/> of game time have passed.</summary>
     public void Advance(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Honeystack.Board;
 using Honeystack.Engine.Rendering;
+using Honeystack.Screens;
 
 namespace Honeystack.Scene;
 
@@ -27,6 +28,28 @@ public static class SceneValues
 
     /// <summary>The hover ray starts this far up the board, under the visual point of a stack held at drag height.</summary>
     public static float HoverRayOffset => BoardController.DragHeight / MathF.Tan(CameraTiltDegrees * MathF.PI / 180f);
+
+    public const float LoadingSeconds = 1.5f;
+    /// <summary>Degrees per second of the spinning highlights behind badges and rewards.</summary>
+    public const float HighlightSpinSpeed = -40f;
+
+    /// <summary>Settings links: store page (rating), the other store's page, terms, privacy, contact.</summary>
+    public static readonly (string android, string ios, string terms, string privacy, string contact) Links = (
+        "https://honeystack.example/rate",
+        "https://honeystack.example/rate-ios",
+        "https://honeystack.example/terms",
+        "https://honeystack.example/privacy",
+        "mailto:support@honeystack.example");
+
+    /// <summary>The star quests, in the index order the game feeds: levels, coins, wheel spins, coins, levels.</summary>
+    public static List<QuestItemData> QuestList() =>
+    [
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 5, 5),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 500, 5),
+        Quest(QuestItemData.TYPE_QUEST.USE_WHEEL, 3, 10),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 2000, 15),
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 20, 15),
+    ];
 
     public static readonly Material SlotMaterial = new("slot", new Vector4(0.80f, 0.72f, 0.58f, 1f));
     public static readonly Material SlotSelectedMaterial = new("slotSelected", new Vector4(1.00f, 0.88f, 0.45f, 1f), 0.25f);
@@ -64,6 +87,9 @@ public static class SceneValues
         material = "tile_" + name,
         surfaceSpr = "icon" + id,
     };
+
+    private static QuestItemData Quest(QuestItemData.TYPE_QUEST type, int target, int stars) =>
+        new() { typeOfQuest = type, progressMax = target, rewardValue = stars };
 
     private static RewardModel Reward(RewardType type, int value) => new() { rewardType = type, rewardValue = value };
 }

@@ -6,5 +6,14 @@ namespace Honeystack.Screens;
 public sealed class UIManager : Component
 {
     public GameView? gameView;
-    public BasePopup? popupMoreCoin;
+    public PopupWin? popupWin;
+    public PopupLose? popupLose;
+    public HomeView? homeView;
+    public CoinView? coinView;
+    public PopupSetting? settingPopup;
+    public PopupMoreCoin? moreCoinPopup;
+    public StartGoalPanel? startGoalPanel;
+    public PopupRefillLives? fillLivesPopup;
+    public QuitGamePopup? quitGamePopup;
+    public PopupQuest? questPopup;
 }

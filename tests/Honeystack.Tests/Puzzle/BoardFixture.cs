@@ -29,7 +29,7 @@ internal sealed class BoardFixture : IDisposable
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
         Host = new HeadlessHost(new GameLaunch(Level: 1, Seed: seed), assetsRoot: root);
         Host.World.RethrowHookErrors = true;
-        Host.Step(30);
+        Host.StartUp();
     }
 
     public HeadlessHost Host { get; }

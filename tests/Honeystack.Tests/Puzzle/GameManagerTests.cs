@@ -15,7 +15,7 @@ public class GameManagerTests
     {
         var prefs = new MemoryPreferenceStore();
         var first = new HeadlessHost(new GameLaunch(), prefs);
-        first.Step(2);
+        first.StartUp();
         Assert.All(ProgressKeys, key => Assert.True(prefs.HasKey(key), key));
         var game = first.Game;
         Assert.Equal((50, 1, 1, 1, 1, 1), (game.coinValue, game.levelIndex, game.hammerBoosterValue, game.moveBoosterValue, game.shuffleBoosterValue, game.currentLuckyWheel));
@@ -23,7 +23,7 @@ public class GameManagerTests
 
         prefs.SetInt("Coin", 77);
         var second = new HeadlessHost(new GameLaunch(), prefs);
-        second.Step(2);
+        second.StartUp();
         Assert.Equal(77, second.Game.coinValue);
         Assert.Equal(game.userId, second.Game.userId);
     }
@@ -55,7 +55,7 @@ public class GameManagerTests
     public void Coins_are_credited_each_three_quarters_of_a_second_after_their_call()
     {
         var host = new HeadlessHost(new GameLaunch());
-        host.Step(2);
+        host.StartUp();
         var game = host.Game;
         var start = game.coinValue;
         game.AddCoin(10);
@@ -72,7 +72,7 @@ public class GameManagerTests
     public void Coins_in_flight_are_credited_when_the_game_quits()
     {
         var host = new HeadlessHost(new GameLaunch());
-        host.Step(2);
+        host.StartUp();
         var start = host.Game.coinValue;
         host.Game.AddCoin(40);
         host.Game.AddCoin(60);
@@ -85,7 +85,7 @@ public class GameManagerTests
     public void Developer_key_G_adds_a_thousand_coins_and_SubCoin_does_not_clamp()
     {
         var host = new HeadlessHost(new GameLaunch());
-        host.Step(2);
+        host.StartUp();
         host.PressKey(Key.G);
         host.Advance(1f);
         Assert.Equal(1050, host.Game.coinValue);

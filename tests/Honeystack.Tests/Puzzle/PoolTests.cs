@@ -39,7 +39,7 @@ public class PoolTests
     public void Pools_are_filled_in_advance_with_idle_objects()
     {
         var host = new HeadlessHost(new GameLaunch());
-        host.Step(2);
+        host.StartUp();
         var pool = host.Game.poolManager!;
         Assert.Equal(SceneValues.InitHexCellAmount, pool.hexaCellPools.Count);
         Assert.All(pool.bottomCellPools, s => Assert.False(s.Node.ActiveSelf));

@@ -51,7 +51,7 @@ public class ResolutionTraceTests
         Assert.Equal(9, f.Host.StepUntil(() => f.Generator.currentGoalNumber > 0));
         Assert.Equal(10, f.Generator.currentGoalNumber);
         Assert.Equal(1, f.Board.clearHexaColumVfx1!.PlayCount);
-        Assert.Equal(1, f.Board.flyingStar!.starsSpawned);
+        Assert.True(f.Board.flyingStar!.starObj3!.Node.ActiveSelf, "a star flight is under way");
         // Ten tiles 0.15 s apart: A is green 2 after 1.5 s in all.
         Assert.Equal(90, f.Host.StepUntil(() => Describe(a) == "2x2") + 9);
         Assert.Equal(2, a.TileCount);

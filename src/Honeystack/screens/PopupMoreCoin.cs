@@ -1,0 +1,32 @@
+using Honeystack.Audio;
+using Honeystack.Engine.UI;
+
+namespace Honeystack.Screens;
+
+/// <summary>Coins for a rewarded ad.</summary>
+public sealed class PopupMoreCoin : BasePopup
+{
+    public const int AdCoins = 50;
+
+    public Button? openShopBtn;
+    public Button? moreCoinBtn;
+
+    public override void InitView() { }
+
+    public void MoreCoins()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        WatchAds();
+    }
+
+    public void WatchAds() => RewardedAdCall.Watch(EarnReward);
+
+    public void EarnReward()
+    {
+        HideView();
+        var coinBar = Game.uiManager!.coinView!;
+        coinBar.InitView();
+        coinBar.ShowView();
+        Game.AddCoin(AdCoins);
+    }
+}

@@ -1,0 +1,50 @@
+using Honeystack.Audio;
+using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using Honeystack.Game;
+
+namespace Honeystack.Screens;
+
+/// <summary>The settings popup: the three switches and, in a level, the way home through the quit popup.</summary>
+public sealed class PopupSetting : BasePopup
+{
+    public Node? musicOn;
+    public Node? musicOff;
+    public Node? soundOn;
+    public Node? soundOff;
+    public Node? vibrationOn;
+    public Node? vibrationOff;
+    public string androidGameUrl = "";
+    public string iosGameUrl = "";
+    public string termUrl = "";
+    public string privacyUrl = "";
+    public string contactUrl = "";
+    public RectTransform? homeBtn;
+
+    /// <summary>Reads the game state before this popup's own show replaces it.</summary>
+    public override void InitView()
+    {
+        if (Game.currentGameState == GAME_STATE.PLAYING) homeBtn!.Node.SetActive(true);
+        else if (Game.currentGameState == GAME_STATE.HOME) homeBtn!.Node.SetActive(false);
+        SettingSwitches.ShowAll(musicOn!, musicOff!, soundOn!, soundOff!, vibrationOn!, vibrationOff!);
+    }
+
+    public override void HideView()
+    {
+        base.HideView();
+        Game.uiManager!.coinView!.ShowView();
+    }
+
+    public void ToggleMusic() => SettingSwitches.ToggleMusic(musicOn!, musicOff!);
+
+    public void ToggleSound() => SettingSwitches.ToggleSound(soundOn!, soundOff!);
+
+    public void ToggleHaptic() => SettingSwitches.ToggleHaptic(vibrationOn!, vibrationOff!);
+
+    public void BackToHome()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        HideView();
+        Game.uiManager!.quitGamePopup!.ShowView();
+    }
+}
