@@ -29,6 +29,8 @@ public sealed class HeadlessHost
             {
                 Prefs = Prefs,
                 Haptics = Haptics,
+                UrlOpener = Platform,
+                App = Platform,
                 AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
             },
         };
@@ -42,6 +44,7 @@ public sealed class HeadlessHost
     public GameManager Game { get; }
     public IPreferenceStore Prefs { get; }
     public RecordingHaptics Haptics { get; } = new();
+    public RecordingPlatform Platform { get; } = new();
     public RecordingAudioDevice Audio { get; } = new();
     public InputState Input => World.Input;
 

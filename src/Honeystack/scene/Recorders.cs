@@ -29,3 +29,12 @@ public sealed class RecordingAudioDevice : IAudioDevice
 
     public int Count(string clipName) => Played.Count(n => n == clipName);
 }
+
+/// <summary>Links and quits that are only remembered.</summary>
+public sealed class RecordingPlatform : IUrlOpener, IAppLifetime
+{
+    public List<string> OpenedUrls { get; } = new();
+    public int QuitRequests { get; private set; }
+    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public void Quit() => QuitRequests++;
+}

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Honeystack.Board;
+using Honeystack.Engine.Platform;
 using Honeystack.Scene;
 
 namespace Honeystack.Tests.Puzzle;
 
-/// <summary>A headless game on a hand-made level, with helpers to lay stacks and drag pieces as a player would.</summary>
+/// <summary>A headless game on a hand-made level (the same for every level number), with helpers to lay stacks and drag pieces as a player would.</summary>
 internal sealed class BoardFixture : IDisposable
 {
     public const int Red = 1, Green = 2, Blue = 3, Yellow = 4, Purple = 5;
@@ -12,7 +13,7 @@ internal sealed class BoardFixture : IDisposable
     private readonly string root;
 
     public BoardFixture((int col, int row)[] cells, int goal = 100, EnumConfigDiffTypeOfMap difficulty = EnumConfigDiffTypeOfMap.Easy,
-        (int col, int row)[]? locked = null, int seed = 1)
+        (int col, int row)[]? locked = null, int seed = 1, bool testMode = true, int levelCount = 1, IPreferenceStore? prefs = null)
     {
         root = Path.Combine(Path.GetTempPath(), "honeystack-board-" + Guid.NewGuid().ToString("N"));
         Directory.CreateDirectory(Path.Combine(root, "levels"));
@@ -26,8 +27,8 @@ internal sealed class BoardFixture : IDisposable
             var isLocked = locked != null && Array.IndexOf(locked, (col, row)) >= 0;
             level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row, State = isLocked ? EnumStateOfBottomCell.RV : EnumStateOfBottomCell.Open });
         }
-        File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
-        Host = new HeadlessHost(new GameLaunch(Level: 1, Seed: seed), assetsRoot: root);
+        for (var n = 1; n <= levelCount; n++) File.WriteAllText(Path.Combine(root, "levels", $"map_{n}.json"), LevelJson.Serialize(level));
+        Host = new HeadlessHost(new GameLaunch(Level: testMode ? 1 : null, Seed: seed), prefs, root);
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
     }

@@ -1,0 +1,137 @@
+using Honeystack.Engine.Input;
+using Honeystack.Game;
+using Honeystack.Scene;
+using Honeystack.Screens;
+using static Honeystack.Tests.Screens.ScreensFixture;
+
+namespace Honeystack.Tests.Screens;
+
+public class GameFlowTests
+{
+    [Fact]
+    public void The_loading_bar_fills_over_the_loading_time_then_home_shows_with_the_whole_coin_bar()
+    {
+        var host = new HeadlessHost(new GameLaunch());
+        var loading = host.Find<LoadingView>()!;
+        host.Advance(SceneValues.LoadingSeconds / 2f);
+        Assert.InRange(loading.loadingBar!.FillAmount, 0.45f, 0.55f);
+        Assert.Equal(0, host.Prefs.GetInt("FirstGame"));
+        host.Advance(SceneValues.LoadingSeconds / 2f + 0.2f);
+        Assert.False(loading.Node.ActiveSelf);
+
+        var ui = host.Game.uiManager!;
+        Assert.Equal(GAME_STATE.HOME, host.Game.currentGameState);
+        Assert.True(Visible(ui.homeView!.canvasGroup!));
+        Assert.True(Visible(ui.coinView!.canvasGroup!));
+        Assert.True(ui.coinView.coinContent!.Node.ActiveSelf && ui.coinView.lifeContent!.Node.ActiveSelf);
+        Assert.Equal("Level 1", ui.homeView.currentLevelTxt!.Content);
+        Assert.Equal("1/5", ui.homeView.spinProgressTxt!.Content);
+        Assert.Equal(0.2f, ui.homeView.spinProgressBar!.FillAmount, 3);
+        Assert.Equal("50", ui.coinView.coinTxt!.Content);
+    }
+
+    [Fact]
+    public void A_test_mode_launch_plays_its_level_once_loaded()
+    {
+        using var f = new ScreensFixture(testMode: true);
+        Assert.Equal(GAME_STATE.PLAYING, f.State);
+        Assert.Equal(1, f.Game.levelIndex);
+        Assert.True(Visible(f.Ui.gameView!.canvasGroup!));
+    }
+
+    [Fact]
+    public void Play_builds_the_level_behind_the_start_panel_and_hands_it_over_after_two_and_a_quarter_seconds()
+    {
+        using var f = new ScreensFixture();
+        f.Press(f.Ui.homeView!, "Play", 0f);
+        Assert.Equal(GAME_STATE.READY, f.State);
+        var panel = f.Ui.startGoalPanel!;
+        Assert.Equal("Level 1", panel.levelTxt!.Content);
+        Assert.Equal("10", panel.goalTxt!.Content);
+        Assert.Equal("0/10", f.Ui.gameView!.goalTxt!.Content);
+        Assert.False(f.Ui.coinView!.lifeContent!.Node.ActiveSelf);
+
+        var frames = f.Host.StepUntil(() => f.State == GAME_STATE.PLAYING);
+        Assert.InRange(frames * HeadlessHost.FrameTime, 2.2f, 2.3f);
+        Assert.False(Visible(panel.canvasGroup!));
+        Assert.False(Visible(f.Ui.homeView!.canvasGroup!));
+    }
+
+    [Fact]
+    public void A_win_shows_the_reward_and_next_pays_it_then_starts_the_next_level()
+    {
+        using var f = new ScreensFixture();
+        f.PlayFromHome();
+        f.WinLevel();
+        f.Host.Advance(GameManager.WinPopupDelay + 1.2f);
+        var win = f.Ui.popupWin!;
+        Assert.True(Visible(win.canvasGroup!));
+        Assert.Equal(1f, win.contentGroup!.Alpha, 3);
+        Assert.Equal(("LEVEL 1", "5", "10", "10"), (win.currentLevelTxt!.Content, win.rewardNonAdsTxt!.Content, win.rewardWithAdsTxt!.Content, win.goalTxt!.Content));
+        Assert.Equal(GAME_STATE.GAME_WIN, f.State);
+        Assert.Equal(2, f.Game.levelIndex);
+
+        f.Press(win, "Panel/Content/Next", 0f);
+        Assert.False(win.nextBtn!.Interactable);
+        f.Press(win.nextBtn);
+        f.Press(win.x2ClaimBtn!);
+        f.Host.Advance(GameManager.CoinCreditDelay);
+        Assert.Equal(55, f.Game.coinValue);
+        Assert.Equal("55", f.Ui.coinView!.coinTxt!.Content);
+        f.Host.Advance(PopupWin.NextLevelWait - GameManager.CoinCreditDelay);
+        Assert.Equal(GAME_STATE.READY, f.State);
+        Assert.Equal("Level 2", f.Ui.gameView!.levelTxt!.Content);
+        Assert.True(win.nextBtn.Interactable);
+        Assert.Equal(55, f.Game.coinValue);
+    }
+
+    [Fact]
+    public void Leaving_through_settings_costs_a_life_and_cancelling_returns_to_play()
+    {
+        using var f = new ScreensFixture();
+        f.PlayFromHome();
+        var lives = f.Game.livesManager!.lives;
+        f.Press(f.Ui.gameView!, "Pause");
+        Assert.True(f.Ui.settingPopup!.homeBtn!.Node.ActiveSelf);
+        f.Press(f.Ui.settingPopup, "Panel/Home");
+        Assert.True(Visible(f.Ui.quitGamePopup!.canvasGroup!));
+        f.Press(f.Ui.quitGamePopup, "Panel/Stay");
+        Assert.Equal(GAME_STATE.PLAYING, f.State);
+
+        f.Press(f.Ui.gameView!, "Pause");
+        f.Press(f.Ui.settingPopup, "Panel/Home");
+        f.Press(f.Ui.quitGamePopup, "Panel/Quit");
+        Assert.Equal(GAME_STATE.HOME, f.State);
+        Assert.Equal(lives - 1, f.Game.livesManager.lives);
+        Assert.True(Visible(f.Ui.homeView!.canvasGroup!));
+        Assert.False(Visible(f.Ui.gameView!.canvasGroup!));
+        Assert.Empty(f.Game.boardGenerator!.bottomCellList);
+
+        f.Press(f.Ui.homeView!, "Settings");
+        Assert.False(f.Ui.settingPopup.homeBtn!.Node.ActiveSelf);
+    }
+
+    [Fact]
+    public void With_no_lives_play_offers_a_refill_and_builds_nothing()
+    {
+        using var f = new ScreensFixture();
+        while (f.Game.livesManager!.ConsumeLife()) { }
+        f.Press(f.Ui.homeView!, "Play");
+        Assert.True(Visible(f.Ui.fillLivesPopup!.canvasGroup!));
+        Assert.Equal(GAME_STATE.SHOW_POPUP, f.State);
+        Assert.Empty(f.Game.boardGenerator!.bottomCellList);
+    }
+
+    [Fact]
+    public void Developer_keys_give_a_thousand_coins_and_take_a_life()
+    {
+        using var f = new ScreensFixture();
+        var lives = f.Game.livesManager!.lives;
+        f.Host.PressKey(Key.G);
+        f.Host.Advance(GameManager.CoinCreditDelay);
+        Assert.Equal(1050, f.Game.coinValue);
+        Assert.Equal("1050", f.Ui.coinView!.coinTxt!.Content);
+        f.Host.PressKey(Key.C);
+        Assert.Equal(lives - 1, f.Game.livesManager.lives);
+    }
+}

@@ -1,0 +1,90 @@
+using System.Numerics;
+using Honeystack.Engine.Platform;
+using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using Honeystack.Game;
+using Honeystack.Scene;
+using Honeystack.Screens;
+using Honeystack.Tests.Puzzle;
+using static Honeystack.Tests.Puzzle.BoardFixture;
+
+namespace Honeystack.Tests.Screens;
+
+/// <summary>The whole game on a three-slot level (every level number the same, goal 10), driven through its screens
+/// as a player would: buttons are pressed at the screen point where they are drawn.</summary>
+internal sealed class ScreensFixture : IDisposable
+{
+    public static readonly (int col, int row)[] Cells = [(0, 0), (0, 1), (1, 0)];
+    public const int Goal = 10;
+
+    public ScreensFixture(bool testMode = false, IPreferenceStore? prefs = null, int levelCount = 3)
+    {
+        Board = new BoardFixture(Cells, Goal, testMode: testMode, levelCount: levelCount, prefs: prefs);
+        Host.Advance(0.2f);
+    }
+
+    public BoardFixture Board { get; }
+    public HeadlessHost Host => Board.Host;
+    public GameManager Game => Host.Game;
+    public UIManager Ui => Game.uiManager!;
+    public GAME_STATE State => Game.currentGameState;
+
+    /// <summary>The screen point (origin bottom left) at the centre of a control as drawn.</summary>
+    public Vector2 ScreenPoint(Component control)
+    {
+        var rect = control.Node.GetComponent<RectTransform>()!.GetCanvasRect();
+        return Canvas.Of(control.Node)!.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f));
+    }
+
+    /// <summary>Taps the button where it is drawn; true when the tap landed on it rather than on something above it.</summary>
+    public bool Press(Button button)
+    {
+        var point = ScreenPoint(button);
+        var hit = UiCanvases.HitTest(Host.World, point);
+        var onButton = false;
+        for (var n = hit?.Node; n != null; n = n.Parent) onButton |= n == button.Node;
+        Host.Tap(point);
+        return onButton;
+    }
+
+    /// <summary>The button at a path under a screen's node, e.g. "Panel/Content/Next".</summary>
+    public static Button ButtonOf(Component screen, string path) =>
+        screen.Node.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button at {screen.Node.Name}/{path}");
+
+    /// <summary>Presses the button at a path under a screen and lets the press's animations play out.</summary>
+    public void Press(Component screen, string path, float settle = 0.5f)
+    {
+        Assert.True(Press(ButtonOf(screen, path)), $"{path} could not be pressed");
+        Host.Advance(settle);
+    }
+
+    /// <summary>Home's Play, then the level-start panel, until the board is the player's.</summary>
+    public void PlayFromHome()
+    {
+        Press(Ui.homeView!, "Play", 0f);
+        Assert.True(Host.StepUntil(() => State == GAME_STATE.PLAYING, 400) > 0, "the level never became playable");
+    }
+
+    /// <summary>Reaches the goal with one placement: four reds onto six make ten, which clear.</summary>
+    public void WinLevel()
+    {
+        Board.Lay(0, 1, (Blue, 2), (Red, 6));
+        Board.SetPiece(0, (Green, 1), (Red, 4));
+        Board.Place(0, 0, 0);
+        Assert.True(Host.StepUntil(() => State == GAME_STATE.GAME_WIN, 600) > 0, "the level was not won");
+    }
+
+    /// <summary>Fills the last free slot with nothing to match.</summary>
+    public void LoseLevel()
+    {
+        Board.Lay(0, 1, (Blue, 3));
+        Board.Lay(1, 0, (Green, 3));
+        Board.SetPiece(0, (Yellow, 2));
+        Board.Place(0, 0, 0);
+        Assert.True(Host.StepUntil(() => State == GAME_STATE.GAME_OVER, 600) > 0, "the level was not lost");
+    }
+
+    public static bool Visible(CanvasGroup group) => group.Alpha > 0.99f && group.Interactable && group.BlocksRaycasts;
+
+    public void Dispose() => Board.Dispose();
+}
