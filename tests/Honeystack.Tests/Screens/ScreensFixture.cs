@@ -17,9 +17,9 @@ internal sealed class ScreensFixture : IDisposable
     public static readonly (int col, int row)[] Cells = [(0, 0), (0, 1), (1, 0)];
     public const int Goal = 10;
 
-    public ScreensFixture(bool testMode = false, IPreferenceStore? prefs = null, int levelCount = 3)
+    public ScreensFixture(bool testMode = false, IPreferenceStore? prefs = null, int levelCount = 3, (int col, int row)[]? cells = null)
     {
-        Board = new BoardFixture(Cells, Goal, testMode: testMode, levelCount: levelCount, prefs: prefs);
+        Board = new BoardFixture(cells ?? Cells, Goal, testMode: testMode, levelCount: levelCount, prefs: prefs);
         Host.Advance(0.2f);
     }
 
@@ -83,6 +83,9 @@ internal sealed class ScreensFixture : IDisposable
         Board.Place(0, 0, 0);
         Assert.True(Host.StepUntil(() => State == GAME_STATE.GAME_OVER, 600) > 0, "the level was not lost");
     }
+
+    /// <summary>Taps the board at a slot, as a player aiming a booster would.</summary>
+    public void TapSlot(int col, int row) => Host.Tap(Host.ScreenOf(Board.Slot(col, row).Node.Position));
 
     public static bool Visible(CanvasGroup group) => group.Alpha > 0.99f && group.Interactable && group.BlocksRaycasts;
 
