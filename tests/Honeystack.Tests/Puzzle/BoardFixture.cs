@@ -74,8 +74,10 @@ internal sealed class BoardFixture : IDisposable
 
     public static string Describe(HexaColumn column) => string.Join(" ", column.currentHexaColumnData.columnDataList.Select(r => $"{r.colorID}x{r.columnValue}"));
 
+    /// <summary>Quits the game, so its single instances are gone before the next host starts.</summary>
     public void Dispose()
     {
+        Host.World.Quit();
         try { Directory.Delete(root, true); } catch (IOException) { }
     }
 }

@@ -28,6 +28,7 @@ public class GameFlowTests
         Assert.Equal("1/5", ui.homeView.spinProgressTxt!.Content);
         Assert.Equal(0.2f, ui.homeView.spinProgressBar!.FillAmount, 3);
         Assert.Equal("50", ui.coinView.coinTxt!.Content);
+        host.World.Quit();
     }
 
     [Fact]
