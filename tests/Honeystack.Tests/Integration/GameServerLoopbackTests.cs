@@ -17,33 +17,35 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         return new ChargeCreateRequest("", "PayPal", 12, answers.Add) { waitName = "DepositInfoUI" };
     }
 
-    public enum Body { Form, Json, Envelope, EnvelopeSwitchedOff }
+    public enum Body { Form, Query, Json, Envelope, EnvelopeSwitchedOff }
+
+    /// <summary>Page parameters as a checkout page may hand them back: separators, a space, "#", "+", "%" and non-ASCII.</summary>
+    private const string PageParams = "order_no=x&ok=1&note=a b#c+d%e é";
+
+    private static void Send(HttpRequest request, Body body)
+    {
+        if (body == Body.Json) request.useRawData = true;
+        if (body is Body.Envelope or Body.EnvelopeSwitchedOff) request.UseEncrypt();
+        if (body == Body.Query) request.Get();
+        else request.Post();
+    }
 
     [Theory]
     [InlineData(Body.Form, false)]
+    [InlineData(Body.Query, false)]
     [InlineData(Body.Json, false)]
     [InlineData(Body.Envelope, true)]
     [InlineData(Body.EnvelopeSwitchedOff, false)]
     public void Charge_creation_and_webview_commit_are_signed_and_accepted(Body body, bool enveloped)
     {
         Open(settings => settings with { isOpenMessageEncrypt = body == Body.Envelope });
-        void Shape(HttpRequest request)
-        {
-            if (body == Body.Json) request.useRawData = true;
-            if (body is Body.Envelope or Body.EnvelopeSwitchedOff) request.UseEncrypt();
-        }
-
-        var create = Create();
-        Shape(create);
-        create.Post();
+        Send(Create(), body);
         RunUntil(() => answers.Count == 1);
         var created = Assert.IsType<ChargeCreateResponse>(answers[0]);
         Assert.Equal(HttpRespCode.Succ, created.code);
         Assert.StartsWith(Sandbox.BaseUrl + "/checkout/", created.data!.url);
 
-        var commit = new ChargeWebviewCommitRequest(created.data.order_id!, "/checkout/complete", "order_no=x&ok=1", answers.Add);
-        Shape(commit);
-        commit.Post();
+        Send(new ChargeWebviewCommitRequest(created.data.order_id!, "/checkout/complete", PageParams, answers.Add), body);
         RunUntil(() => answers.Count == 2);
         var committed = Assert.IsType<ChargeWebviewCommitResponse>(answers[1]);
         Assert.Equal(HttpRespCode.Succ, committed.code);
@@ -54,7 +56,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         Assert.All(Requests, r => Assert.Equal(CheckResult.Passed, r.Check));
         Assert.All(Requests, r => Assert.Equal(enveloped, r.Encrypted));
         Assert.Equal(("PayPal", "12"), (Requests[0]["name"], Requests[0]["charge_id"]));
-        Assert.Equal("order_no=x&ok=1", Requests[1]["url_params"]);
+        Assert.Equal(PageParams, Requests[1]["url_params"]);
         Assert.Empty(Scene.WaitUI.Visible);
     }
 
@@ -87,10 +89,13 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         Assert.Single(Requests);
     }
 
-    [Fact]
-    public void A_server_that_never_answers_gets_three_sends_a_second_apart_and_one_time_out()
+    [Theory]
+    [InlineData(FaultKind.Hang)]
+    [InlineData(FaultKind.SlowBody)]
+    public void A_server_that_never_answers_in_time_gets_three_sends_a_second_apart_and_one_time_out(FaultKind fault)
     {
-        Sandbox.Faults.Add(new FaultRule(FaultKind.Hang, CreatePath));
+        // A slow body sends its headers at once, so the time-out must also cover reading the body.
+        Sandbox.Faults.Add(new FaultRule(fault, CreatePath, Seconds: 3));
         var create = Create();
         create.repeat = 3;
         create.CallOnceWhenError = true;
@@ -98,7 +103,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         create.timeout = 1;
         create.Post();
         RunUntil(() => answers.Count == 1, 15);
-        RunFor(2.5);
+        RunFor(1.5);
 
         Assert.Equal(HttpRespCode.TimedOut, Assert.Single(answers).code);
         Assert.Equal(3, Requests.Count);

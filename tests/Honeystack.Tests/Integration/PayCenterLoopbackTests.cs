@@ -51,6 +51,23 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         Assert.Empty(Scene.WaitUI.Visible);
     }
 
+    [Fact]
+    public void A_card_launch_brings_helper_scripts_that_open_with_the_app_secret()
+    {
+        _ = Scene;
+        var launch = new LaunchCreditCardRequest(answers.Add);
+        foreach (var (key, value) in Tests.Sandbox.SandboxFixture.CardFields) launch.AddParam(key, value);
+        launch.Post();
+        RunUntil(() => answers.Count == 1);
+        var launched = PayCenterResponse.ToObject<LaunchCreditCardResponse>(answers[0]);
+        Assert.False(launched.IsFailed, answers[0]);
+
+        var script = Assert.Single(launched.data!.HelperToJavaScript()!);
+        Assert.Contains(script.sub_string!, launched.data.url);
+        Assert.Contains("function all()", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(script.script!)));
+        Assert.Equal("************1111", Assert.Single(Requests)["card_number"]);
+    }
+
     [Theory]
     [InlineData("secret", 40001, CheckResult.BadSignature)]
     [InlineData("key", 40003, CheckResult.UnknownAppKey)]
