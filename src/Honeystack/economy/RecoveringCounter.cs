@@ -125,14 +125,15 @@ public abstract class RecoveringCounter : Component
         RaiseBoth();
     }
 
-    /// <summary>Regains one per full period elapsed since the recovery start; the seconds left to the next one.</summary>
+    /// <summary>Regains one per full period elapsed since the recovery start; the seconds left to the next one.
+    /// The start moves on by whole periods, so the part of a period already waited is kept across later resumes.</summary>
     public double CalculateLifeRecovery()
     {
         var elapsed = MinutesSince(ref recoveryStartTime, RecoveryKey);
         while (Count < Max && elapsed >= MinutesToRecover)
         {
             Count++;
-            recoveryStartTime = Now;
+            recoveryStartTime = recoveryStartTime.AddMinutes(MinutesToRecover);
             elapsed -= MinutesToRecover;
         }
         Save();
