@@ -3,6 +3,7 @@ using Honeystack.Audio;
 using Honeystack.Economy;
 using Honeystack.Engine.Audio;
 using Honeystack.Engine.Data;
+using Honeystack.Engine.Input;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
@@ -46,6 +47,26 @@ internal sealed class EconomyFixture : IDisposable
     public void Step(int frames = 1)
     {
         for (var i = 0; i < frames; i++) World.Step(FrameTime);
+    }
+
+    public void PressEscape()
+    {
+        World.Input.SetKey(Key.Escape, true);
+        Step();
+        World.Input.SetKey(Key.Escape, false);
+        Step();
+    }
+
+    /// <summary>Presses and releases the pointer at the centre of a UI node.</summary>
+    public void Click(Node node)
+    {
+        var rect = node.GetComponent<RectTransform>()!.GetCanvasRect();
+        var canvas = Canvas.Of(node)!;
+        World.Input.SetPointerPosition(canvas.CanvasToScreen(new System.Numerics.Vector2(rect.X + rect.Z / 2, rect.Y + rect.W / 2)));
+        World.Input.SetPointerButton(true);
+        Step();
+        World.Input.SetPointerButton(false);
+        Step();
     }
 
     public void Advance(float seconds) => Step((int)MathF.Ceiling(seconds / FrameTime - 1e-3f));
