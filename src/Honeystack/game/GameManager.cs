@@ -25,7 +25,7 @@ public sealed class GameManager : Component
     public RewardConfig? rewardConfig;
     public PoolManager? poolManager;
     public UIManager? uiManager;
-    public Component? livesManager;
+    public Economy.LivesManager? livesManager;
     public ParticleEffect? confetiVfx;
     public ParticleEffect? hammerExplosionVfx;
     public int levelIndex;
