@@ -41,8 +41,8 @@ internal static class SpriteArt
         },
         ["star"] = () => new[]
         {
-            new Layer(Star(0, 0.06f, 5, 0.98f, 0.45f, 0.06f), Rgb(0xE08E12)),
-            new Layer(Star(0, 0.06f, 5, 0.82f, 0.37f, 0.04f), Rgb(0xFFCD2E)),
+            new Layer(Star(0, 0.06f, 5, 0.9f, 0.41f, 0.05f), Rgb(0xE08E12)),
+            new Layer(Star(0, 0.06f, 5, 0.76f, 0.34f, 0.04f), Rgb(0xFFCD2E)),
             new Layer(Star(-0.06f, -0.02f, 5, 0.32f, 0.15f), Rgb(0xFFF0A8, 0.8f)),
         },
         ["hammer"] = () => new[]

@@ -12,9 +12,9 @@ internal static class GlFrame
 
     public static Vector3 ToGl(Vector3 engine) => new(engine.X, engine.Y, -engine.Z);
 
-    /// <summary>The model matrix raylib wants for a node, for a mesh whose vertices were mirrored on upload.
-    /// System.Numerics multiplies row vectors; raylib's matrices are the transpose.</summary>
-    public static Matrix4x4 ModelMatrix(Matrix4x4 localToWorld) => Matrix4x4.Transpose(MirrorZ * localToWorld * MirrorZ);
+    /// <summary>A node's local-to-world matrix in OpenGL's frame, for geometry whose vertices are mirrored too
+    /// (System.Numerics form: row vectors).</summary>
+    public static Matrix4x4 ToGl(Matrix4x4 localToWorld) => MirrorZ * localToWorld * MirrorZ;
 
     public static Camera3D ToGlCamera(EngineCamera camera)
     {

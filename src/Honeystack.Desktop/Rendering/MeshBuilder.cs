@@ -1,10 +1,12 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>Collects flat-shaded triangles in the engine's frame (left-handed, +z forward) and uploads them as an
-/// OpenGL mesh in the mirrored frame. Each vertex carries a shade (0..1) baked into its colour, for edge darkening.</summary>
+/// <summary>Triangles in OpenGL's frame, unindexed; each vertex has a shade (0..1) that darkens its colour.</summary>
+internal sealed record MeshGeometry(Vector3[] Positions, Vector3[] Normals, Vector2[] Uvs, float[] Shades);
+
+/// <summary>Collects flat-shaded triangles in the engine's frame (left-handed, +z forward) and turns them into
+/// geometry in OpenGL's mirrored frame.</summary>
 internal sealed class MeshBuilder
 {
     private readonly List<Vector3> positions = new();
@@ -63,38 +65,29 @@ internal sealed class MeshBuilder
         Quad(P(1, -1, -1), P(1, 1, -1), P(1, 1, 1), P(1, -1, 1), center);
     }
 
-    /// <summary>Uploads to the GPU: z is mirrored for OpenGL and every triangle is wound counter-clockwise
+    /// <summary>The triangles in OpenGL's frame: z is mirrored and every triangle is wound counter-clockwise
     /// seen from the side its normal points to.</summary>
-    public unsafe Mesh Upload()
+    public MeshGeometry Build()
     {
-        var mesh = new Mesh(positions.Count, TriangleCount);
-        mesh.AllocVertices();
-        mesh.AllocNormals();
-        mesh.AllocTexCoords();
-        mesh.AllocColors();
-        var v = mesh.VerticesAs<Vector3>();
-        var n = mesh.NormalsAs<Vector3>();
-        var t = mesh.TexCoordsAs<Vector2>();
-        var c = mesh.ColorsAs<Color>();
-        for (var i = 0; i < positions.Count; i += 3)
+        var count = positions.Count;
+        var geometry = new MeshGeometry(new Vector3[count], new Vector3[count], new Vector2[count], new float[count]);
+        for (var i = 0; i < count; i += 3)
         {
             var a = GlFrame.ToGl(positions[i]);
             var b = GlFrame.ToGl(positions[i + 1]);
-            var d = GlFrame.ToGl(positions[i + 2]);
+            var c = GlFrame.ToGl(positions[i + 2]);
             var normal = GlFrame.ToGl(normals[i]);
-            var swap = Vector3.Dot(Vector3.Cross(b - a, d - a), normal) < 0;
+            var swap = Vector3.Dot(Vector3.Cross(b - a, c - a), normal) < 0;
             for (var k = 0; k < 3; k++)
             {
                 var src = i + (swap && k > 0 ? 3 - k : k);
-                v[i + k] = GlFrame.ToGl(positions[src]);
-                n[i + k] = normal;
-                t[i + k] = uvs[src];
-                var s = (byte)Math.Clamp(shades[src] * 255f, 0, 255);
-                c[i + k] = new Color(s, s, s, (byte)255);
+                geometry.Positions[i + k] = GlFrame.ToGl(positions[src]);
+                geometry.Normals[i + k] = normal;
+                geometry.Uvs[i + k] = uvs[src];
+                geometry.Shades[i + k] = shades[src];
             }
         }
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
+        return geometry;
     }
 
     private void Add(Vector3 p, Vector3 normal, float shade)

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
 /// <summary>A named mesh: its body, and the quads on its top and bottom faces where an icon is drawn (if any).</summary>
-internal sealed record MeshShape(Mesh Body, Mesh? IconFaces);
+internal sealed record MeshShape(MeshGeometry Body, MeshGeometry? IconFaces);
 
 /// <summary>Makes the scene's meshes in code. Hexes are flat-topped (corners at ±x), as the board's columns run
 /// along x with odd columns shifted half a row along z; their size fits a row spacing of 1.5 units
@@ -21,10 +20,10 @@ internal static class MeshFactory
 
     public static Dictionary<string, MeshShape> CreateAll() => new()
     {
-        ["hex_tile"] = new MeshShape(Tile().Upload(), IconQuads(TileHeight / 2, -TileHeight / 2, TileRadius * 0.62f).Upload()),
-        ["hex_slot"] = new MeshShape(Slot().Upload(), IconQuads(SlotTop, SlotBottom, SlotRadius * 0.6f).Upload()),
-        ["lock"] = new MeshShape(Padlock().Upload(), null),
-        ["box"] = new MeshShape(Cube().Upload(), IconQuads(0.5f, -0.5f, 0.4f).Upload()),
+        ["hex_tile"] = new MeshShape(Tile().Build(), IconQuads(TileHeight / 2, -TileHeight / 2, TileRadius * 0.62f).Build()),
+        ["hex_slot"] = new MeshShape(Slot().Build(), IconQuads(SlotTop, SlotBottom, SlotRadius * 0.6f).Build()),
+        ["lock"] = new MeshShape(Padlock().Build(), null),
+        ["box"] = new MeshShape(Cube().Build(), IconQuads(0.5f, -0.5f, 0.4f).Build()),
     };
 
     private static MeshBuilder Tile()

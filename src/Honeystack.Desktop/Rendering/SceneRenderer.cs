@@ -14,16 +14,16 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> reportedNames = new();
     private readonly List<ParticleEffect> bursts = new();
     private readonly LitShader shader = new();
+    private readonly IconSheet icons = new();
+    private readonly SceneBatch batch = new();
     private readonly SpriteAtlas atlas;
     private Material material;
-    private Texture2D whiteTexture;
 
     public SceneRenderer(SpriteAtlas atlas)
     {
         this.atlas = atlas;
         material = Raylib.LoadMaterialDefault();
         material.Shader = shader.Shader;
-        whiteTexture = new Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
     }
 
     public void Draw(World world)
@@ -39,8 +39,10 @@ internal sealed class SceneRenderer : IDisposable
         var glCamera = GlFrame.ToGlCamera(camera);
         Raylib.BeginMode3D(glCamera);
         bursts.Clear();
+        batch.Clear();
         var roots = world.RootNodes;
         for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], world);
+        DrawBatch();
         DrawBursts(glCamera, world.Time.TimeAsDouble);
         Raylib.EndMode3D();
     }
@@ -53,7 +55,7 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer mesh when mesh.IsActiveAndEnabled: DrawMesh(mesh, world); break;
+                case MeshRenderer mesh when mesh.IsActiveAndEnabled: AddMesh(mesh, world); break;
                 case ParticleEffect burst when burst.IsActiveAndEnabled && burst.IsAlive: bursts.Add(burst); break;
             }
         }
@@ -61,31 +63,29 @@ internal sealed class SceneRenderer : IDisposable
         for (var i = 0; i < children.Count; i++) DrawTree(children[i], world);
     }
 
-    private void DrawMesh(MeshRenderer renderer, World world)
+    private void AddMesh(MeshRenderer renderer, World world)
     {
         if (!meshes.TryGetValue(renderer.Mesh, out var shape))
         {
             ReportOnce(world, $"no mesh named '{renderer.Mesh}'; drawing a box");
             shape = meshes["box"];
         }
-        var transform = GlFrame.ModelMatrix(renderer.Node.LocalToWorld);
-        shader.SetEmission(renderer.Emission);
-        Paint(whiteTexture, renderer.Color);
-        Raylib.DrawMesh(shape.Body, material, transform);
+        var model = GlFrame.ToGl(renderer.Node.LocalToWorld);
+        batch.Add(shape.Body, model, renderer.Color, renderer.Emission, icons.White);
         if (renderer.Icon == null || shape.IconFaces is not { } faces) return;
-        if (atlas.Get(renderer.Icon) is not { } icon)
+        if (icons.Get(renderer.Icon) is not { } cell)
         {
             ReportOnce(world, $"no icon named '{renderer.Icon}'");
             return;
         }
-        Paint(icon, renderer.IconColor);
-        Raylib.DrawMesh(faces, material, transform);
+        batch.Add(faces, model, renderer.IconColor, renderer.Emission, cell);
     }
 
-    private unsafe void Paint(Texture2D texture, Vector4 color)
+    private unsafe void DrawBatch()
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = ColorConvert.ToColor(color);
+        material.Maps[(int)MaterialMapIndex.Albedo].Texture = icons.Texture;
+        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
+        batch.Draw(material);
     }
 
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>
@@ -135,13 +135,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public unsafe void Dispose()
     {
-        foreach (var shape in meshes.Values)
-        {
-            Raylib.UnloadMesh(shape.Body);
-            if (shape.IconFaces is { } faces) Raylib.UnloadMesh(faces);
-        }
-        meshes.Clear();
-        // The material's shader and texture belong to others; free only its map array.
+        batch.Dispose();
+        icons.Dispose();
+        // The material's shader and texture are freed on their own; free only its map array.
         Raylib.MemFree(material.Maps);
         shader.Dispose();
     }

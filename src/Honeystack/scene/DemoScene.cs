@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Engine.Audio;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
@@ -76,6 +77,11 @@ public static class DemoScene
         burst.Color = TileColors[4];
         burst.Count = 24;
         burst.Node.AddComponent<DemoPulse>().Target = slots.MaxBy(s => s.ChildCount);
+        var music = world.CreateNode("Music").AddComponent<AudioSource>();
+        music.Clip = new AudioClip("music");
+        music.Loop = true;
+        music.Volume = 0.6f;
+        music.PlayOnAwake = true;
 
         return world.CreateNode("HUD").AddComponent<DemoHud>().DrawList;
     }
@@ -113,9 +119,10 @@ public static class DemoScene
 
     private static Vector4 Rgb(uint hex) => new(((hex >> 16) & 0xFF) / 255f, ((hex >> 8) & 0xFF) / 255f, (hex & 0xFF) / 255f, 1);
 
-    /// <summary>Replays its burst over the target every 1.5 s and makes the target's top tile glow meanwhile.</summary>
+    /// <summary>Replays its burst (with a pop) over the target every 1.5 s and makes the target's top tile glow meanwhile.</summary>
     private sealed class DemoPulse : Component
     {
+        private static readonly AudioClip Pop = new("pop");
         public Node? Target;
         private float nextAt;
 
@@ -128,6 +135,7 @@ public static class DemoScene
             if (Time.Time < nextAt) return;
             nextAt = Time.Time + 1.5f;
             Node.GetComponent<ParticleEffect>()!.PlayAt(Target.Position + new Vector3(0, MeshTop(Target), 0));
+            (Node.GetComponent<AudioSource>() ?? Node.AddComponent<AudioSource>()).PlayOneShot(Pop);
         }
     }
 }

@@ -58,8 +58,7 @@ public class GlFrameTests
         node.LocalRotation = Rotations.Euler(0, 0, 45);
         var local = new Vector3(0.3f, -0.2f, 0.7f);
 
-        // raylib's matrices are the transpose of System.Numerics ones.
-        var model = Matrix4x4.Transpose(GlFrame.ModelMatrix(node.LocalToWorld));
+        var model = GlFrame.ToGl(node.LocalToWorld);
         var drawn = Vector3.Transform(GlFrame.ToGl(local), model);
 
         var expected = GlFrame.ToGl(node.TransformPoint(local));
