@@ -9,6 +9,8 @@ namespace Honeystack.Desktop;
 internal sealed class InputMapper
 {
     internal static readonly IReadOnlyDictionary<Key, KeyboardKey> Keys = BuildKeyTable();
+    // An array walks without allocating an enumerator every frame.
+    private static readonly KeyValuePair<Key, KeyboardKey>[] KeyPairs = Keys.ToArray();
     private readonly StringBuilder typed = new();
 
     public void Sample(InputState input, float renderWidth, float renderHeight)
@@ -19,7 +21,7 @@ internal sealed class InputMapper
         var scale = new Vector2(renderWidth / Math.Max(1, Raylib.GetScreenWidth()), renderHeight / Math.Max(1, Raylib.GetScreenHeight()));
         input.SetPointerPosition(ToEngineScreen(position * scale, renderHeight));
         input.SetPointerButton(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (key, raylibKey) in Keys) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        foreach (var (key, raylibKey) in KeyPairs) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));

@@ -47,9 +47,9 @@ internal static class SpriteArt
         },
         ["hammer"] = () => new[]
         {
-            new Layer(Segment(-0.62f, 0.66f, 0.16f, -0.12f, 0.12f), Rgb(0x9A6434)),
-            new Layer(Box(0.22f, -0.3f, 0.5f, 0.22f, 0.06f, 45), Rgb(0x6F7C93)),
-            new Layer(Box(0.2f, -0.32f, 0.44f, 0.12f, 0.04f, 45), Rgb(0xA9B6CC)),
+            new Layer(Segment(-0.7f, 0.72f, 0.18f, -0.16f, 0.14f), Rgb(0x9A6434)),
+            new Layer(Box(0.26f, -0.3f, 0.62f, 0.28f, 0.08f, 45), Rgb(0x6F7C93)),
+            new Layer(Box(0.23f, -0.33f, 0.55f, 0.15f, 0.05f, 45), Rgb(0xA9B6CC)),
         },
         ["gift"] = () => new[]
         {

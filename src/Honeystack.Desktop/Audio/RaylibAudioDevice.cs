@@ -16,6 +16,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     private readonly Dictionary<AudioSource, Playback> playing = new();
     private readonly List<(AudioSource Source, Sound Alias)> oneShots = new();
     private readonly HashSet<string> unknownClips = new();
+    private readonly List<AudioSource> ended = new();
 
     private readonly record struct Playback(Sound? Sound, Music? Music);
 
@@ -84,9 +85,10 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
     public void Update()
     {
         if (!IsReady) return;
-        foreach (var (source, p) in playing.ToArray())
+        ended.Clear();
+        foreach (var (source, p) in playing)
         {
-            if (!IsAudible(p)) { StopOwnClip(source); continue; }
+            if (!IsAudible(p)) { ended.Add(source); continue; }
             if (p.Music is { } music)
             {
                 Raylib.SetMusicVolume(music, Gain(source));
@@ -94,6 +96,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             }
             else if (p.Sound is { } sound) Raylib.SetSoundVolume(sound, Gain(source));
         }
+        foreach (var source in ended) StopOwnClip(source);
         for (var i = oneShots.Count - 1; i >= 0; i--)
         {
             var (source, alias) = oneShots[i];
