@@ -17,6 +17,7 @@ internal sealed class DesktopHost
     private const int DefaultWidth = 540, DefaultHeight = 960;
     /// <summary>A long stall (a drag of the window, a breakpoint) must not fling the game forward.</summary>
     private const float LongestStep = 0.1f;
+    /// <summary>Screenshots step a fixed time, so a frame count always shows the same moment.</summary>
     private const float ScreenshotStep = 1f / 60;
 
     private readonly LaunchOptions options;
