@@ -4,7 +4,8 @@ namespace Honeystack.Common;
 
 /// <summary>
 /// Per-type singleton of a scene component: the first instance wins; a later copy (a reloaded scene)
-/// removes its node before its hook runs.
+/// removes its node before its hook runs. An instance left by another world (an earlier run in the same process,
+/// as in tests and tools) does not count.
 /// </summary>
 public abstract class InstanceBase<T> : Component where T : InstanceBase<T>
 {
@@ -12,7 +13,7 @@ public abstract class InstanceBase<T> : Component where T : InstanceBase<T>
 
     protected override void Awake()
     {
-        if (Instance != null)
+        if (Instance != null && !Instance.IsDestroyed && Instance.World == World)
         {
             World.Destroy(Node);
             return;

@@ -7,12 +7,13 @@ using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
 using Honeystack.Game;
+using Honeystack.Pay;
 
 namespace Honeystack.Scene;
 
 /// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
 /// auto-play lets the pointer be driven by the greedy player.</summary>
-public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false);
+public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -22,6 +23,7 @@ public static class GameScene
         if (launch.Seed is { } seed) GameRandom.InitState(seed);
         var camera = BuildCamera(world);
         var audio = BuildAudio(world);
+        PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
         var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
 
@@ -64,6 +66,7 @@ public static class GameScene
         game.levelTest = launch.Level ?? 1;
         gameNode.SetActive(true);
 
+        game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
         ScreensScene.Build(world, game, board);
         if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
         _ = camera;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Ads;
 using Honeystack.Board;
 using Honeystack.Engine.Rendering;
 using Honeystack.Screens;
@@ -30,6 +31,8 @@ public static class SceneValues
     public static float HoverRayOffset => BoardController.DragHeight / MathF.Tan(CameraTiltDegrees * MathF.PI / 180f);
 
     public const float LoadingSeconds = 1.5f;
+    /// <summary>Rewarded ads from the primary network, falling back to the video network when it has none ready.</summary>
+    public const ADS_TYPE AdsType = ADS_TYPE.MEDIATION;
     /// <summary>Degrees per second of the spinning highlights behind badges and rewards.</summary>
     public const float HighlightSpinSpeed = -40f;
 

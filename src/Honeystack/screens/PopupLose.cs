@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -58,7 +59,7 @@ public sealed class PopupLose : BasePopup
         WatchAds();
     }
 
-    public void WatchAds() => RewardedAdCall.Watch(EarnReward);
+    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => Retrive();
 

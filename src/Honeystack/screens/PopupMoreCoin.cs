@@ -1,3 +1,4 @@
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.UI;
 
@@ -19,7 +20,7 @@ public sealed class PopupMoreCoin : BasePopup
         WatchAds();
     }
 
-    public void WatchAds() => RewardedAdCall.Watch(EarnReward);
+    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
     {

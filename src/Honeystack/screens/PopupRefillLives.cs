@@ -1,3 +1,4 @@
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.UI;
 
@@ -43,7 +44,7 @@ public sealed class PopupRefillLives : BasePopup
         WatchAds();
     }
 
-    public void WatchAds() => RewardedAdCall.Watch(EarnReward);
+    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => Game.livesManager!.GiveOneLife();
 }

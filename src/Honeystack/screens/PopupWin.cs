@@ -11,8 +11,6 @@ public sealed class PopupWin : BasePopup
 {
     public const int RewardPerLevel = 5;
     public const float NextLevelWait = 1.5f;
-    /// <summary>The level index (already advanced by the win) from which the next-level step shows an interstitial.</summary>
-    public const int FirstInterstitialLevel = 3;
     public const float PopStartScale = 0.35f;
     public const float ContentFadeDelay = 0.35f;
     public const float ContentFadeTime = 0.5f;
@@ -57,7 +55,7 @@ public sealed class PopupWin : BasePopup
 
     public void ClaimX2() => WatchAds();
 
-    public void WatchAds() => RewardedAdCall.Watch(EarnReward);
+    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => TakeReward(2 * rwValue);
 
@@ -73,7 +71,7 @@ public sealed class PopupWin : BasePopup
     private IEnumerator<float> NextLevelSequence()
     {
         yield return NextLevelWait;
-        if (Game.levelIndex >= FirstInterstitialLevel) AdsControl.instance?.ShowInterstital();
+        AdsControl.instance?.ShowInterstitalForNextLevel(Game.levelIndex);
         nextBtn!.Interactable = true;
         x2ClaimBtn!.Interactable = true;
         Game.NextLevel();

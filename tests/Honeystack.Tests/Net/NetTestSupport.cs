@@ -56,8 +56,9 @@ public sealed class FakeHttp(IMainLoop mainLoop) : IHttpClient
 }
 
 /// <summary>
-/// A world holding the payment configuration and both clients with a fake transport. The real-time
-/// clock stands still unless a test moves <see cref="RealSeconds"/>; the server clock starts at <see cref="ServerStart"/>.
+/// A world holding the payment configuration and both clients, with a fake transport unless another is given.
+/// The real-time clock stands still unless a test moves <see cref="RealSeconds"/>; the server clock starts at
+/// <see cref="ServerStart"/>.
 /// </summary>
 public sealed class PaymentScene : IDisposable
 {
@@ -72,15 +73,16 @@ public sealed class PaymentScene : IDisposable
     public readonly FunctionDefine Config;
     public readonly ApiManager Api;
     public readonly PayCenterManager PayCenter;
-    public readonly FakeHttp Http;
+    public readonly IHttpClient Transport;
     public readonly LogCapture Log = new();
     public readonly RecordingWaitUI WaitUI = new();
     public double RealSeconds;
 
-    public PaymentScene(string serverRoot = "https://pay.example.test", Func<PaymentSettings, PaymentSettings>? adjust = null)
+    public PaymentScene(string serverRoot = "https://pay.example.test", Func<PaymentSettings, PaymentSettings>? adjust = null,
+        Func<IMainLoop, IHttpClient>? transport = null)
     {
         World = new World(() => RealSeconds);
-        Http = new FakeHttp(World);
+        Transport = transport?.Invoke(World) ?? new FakeHttp(World);
         var settings = new PaymentSettings
         {
             payCenterUrl = serverRoot, payCenterAppKey = AppKey, payCenterAppSecret = AppSecret,
@@ -94,16 +96,18 @@ public sealed class PaymentScene : IDisposable
         Config.ApplySettings(adjust?.Invoke(settings) ?? settings);
         Config.preferences = prefs;
         Api = node.AddComponent<ApiManager>();
-        Api.http = Http;
+        Api.http = Transport;
         Api.waittingUI = WaitUI;
         Api.deviceInfo = new DeviceInfo("Desk 1", "Linux 6", "English", "1.2.3", "Honeystack", "0.9", "Desktop", "dev-1");
         PayCenter = node.AddComponent<PayCenterManager>();
-        PayCenter.http = Http;
+        PayCenter.http = Transport;
         PayCenter.waittingUI = WaitUI;
         node.SetActive(true);
         World.Step(0.01f);
         ServerTimeTool.Set(ServerStart);
     }
+
+    public FakeHttp Http => (FakeHttp)Transport;
 
     /// <summary>Steps frames of 0.05 s until <paramref name="seconds"/> of game time have passed.</summary>
     public void Run(float seconds)
@@ -115,6 +119,7 @@ public sealed class PaymentScene : IDisposable
     {
         World.Quit();
         World.Current = null;
+        (Transport as IDisposable)?.Dispose();
         ApiManager.uniqueAPIs.Clear();
         PayCenterManager.uniqueAPIs.Clear();
         Log.Dispose();

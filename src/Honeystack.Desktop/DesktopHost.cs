@@ -1,0 +1,131 @@
+using System.Diagnostics;
+using Honeystack.Desktop.Art;
+using Honeystack.Desktop.Audio;
+using Honeystack.Desktop.Rendering;
+using Honeystack.Desktop.Ui;
+using Honeystack.Engine;
+using Honeystack.Engine.Platform;
+using Honeystack.Engine.Scene;
+using Honeystack.Scene;
+using Raylib_cs;
+
+namespace Honeystack.Desktop;
+
+/// <summary>The window: opens it, builds the scene, and each frame feeds input, steps the world and draws it.</summary>
+internal sealed class DesktopHost
+{
+    private const int DefaultWidth = 540, DefaultHeight = 960;
+    /// <summary>A long stall (a drag of the window, a breakpoint) must not fling the game forward.</summary>
+    private const float LongestStep = 0.1f;
+    /// <summary>Screenshots step a fixed time, so a frame count always shows the same moment.</summary>
+    private const float ScreenshotStep = 1f / 60;
+
+    private readonly LaunchOptions options;
+    private readonly ILogSink log;
+
+    public DesktopHost(LaunchOptions options, ILogSink log)
+    {
+        this.options = options;
+        this.log = log;
+    }
+
+    /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
+    public int Run()
+    {
+        if (options.Seed is { } seed) GameRandom.InitState(seed);
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
+        if (!Raylib.IsWindowReady())
+        {
+            log.Write(LogLevel.Error, "could not open a window (is a display available?)");
+            return 1;
+        }
+        try
+        {
+            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetTargetFPS(60);
+            // Escape belongs to the game (it is the back key); the window closes through its close button.
+            Raylib.SetExitKey(KeyboardKey.Null);
+            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            return RunScene();
+        }
+        finally
+        {
+            Raylib.CloseWindow();
+        }
+    }
+
+    private int RunScene()
+    {
+        using var audio = new RaylibAudioDevice(log);
+        using var atlas = new SpriteAtlas();
+        using var fonts = new UiFonts(log);
+        using var scene = new SceneRenderer(atlas);
+        var ui = new UiRenderer(atlas, fonts);
+        var input = new InputMapper();
+        var world = new World { Log = log, Audio = audio };
+        UpdateScreenSize(world);
+        var drawList = DemoScene.Build(world);
+        var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
+        var status = 0;
+        for (var frame = 1; ; frame++)
+        {
+            if (Raylib.WindowShouldClose()) break;
+            var started = Stopwatch.GetTimestamp();
+            UpdateScreenSize(world);
+            world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
+            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight);
+            var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+            world.Step(step);
+            audio.Update();
+            Raylib.BeginDrawing();
+            scene.Draw(world);
+            ui.Draw(drawList);
+            var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
+            if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
+            timing?.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            Raylib.EndDrawing();
+            timing?.AddFrame(Raylib.GetFrameTime() * 1000);
+            if (screenshotDone || world.HasQuit) break;
+            if (timing is { IsComplete: true })
+            {
+                log.Write(LogLevel.Info, timing.Report(world.ScreenWidth, world.ScreenHeight));
+                break;
+            }
+        }
+        world.Quit();
+        return status;
+    }
+
+    private static void UpdateScreenSize(World world)
+    {
+        world.ScreenWidth = Raylib.GetRenderWidth();
+        world.ScreenHeight = Raylib.GetRenderHeight();
+    }
+
+    /// <summary>Reads the frame before it is shown (the back buffer is what was just drawn) and saves it as a PNG.</summary>
+    private int SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var folder = Path.GetDirectoryName(full);
+        if (folder != null && !Directory.Exists(folder))
+        {
+            log.Write(LogLevel.Error, $"cannot save the screenshot: the folder '{folder}' does not exist");
+            return 1;
+        }
+        // What is still batched would be missing from the picture.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        try
+        {
+            if (Raylib.ExportImage(image, full)) return 0;
+            log.Write(LogLevel.Error, $"could not write the screenshot to '{full}'");
+            return 1;
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+}

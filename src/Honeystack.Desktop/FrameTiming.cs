@@ -1,0 +1,28 @@
+using System.Globalization;
+
+namespace Honeystack.Desktop;
+
+/// <summary>Frame times over a measured run: the whole frame (as the window paces it) and the work within it.</summary>
+internal sealed class FrameTiming(int frames)
+{
+    private readonly List<double> frameMs = new(frames);
+    private readonly List<double> workMs = new(frames);
+
+    public bool IsComplete => frameMs.Count >= frames;
+
+    public void AddWork(double ms) => workMs.Add(ms);
+
+    public void AddFrame(double ms) => frameMs.Add(ms);
+
+    public string Report(float width, float height) => string.Create(CultureInfo.InvariantCulture,
+        $"frame timing over {frameMs.Count} frames at {width}x{height}: frame median {Percentile(frameMs, 0.5):F2} ms " +
+        $"(p95 {Percentile(frameMs, 0.95):F2} ms, {1000 / Percentile(frameMs, 0.5):F1} fps); " +
+        $"work median {Percentile(workMs, 0.5):F2} ms (p95 {Percentile(workMs, 0.95):F2} ms)");
+
+    internal static double Percentile(IReadOnlyList<double> values, double fraction)
+    {
+        if (values.Count == 0) return 0;
+        var sorted = values.Order().ToArray();
+        return sorted[(int)Math.Round(fraction * (sorted.Length - 1))];
+    }
+}

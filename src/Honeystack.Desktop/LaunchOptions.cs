@@ -1,0 +1,99 @@
+using System.Globalization;
+
+namespace Honeystack.Desktop;
+
+/// <summary>What the window was asked to do on the command line.</summary>
+public sealed record LaunchOptions
+{
+    public int? Level { get; init; }
+    public int? Seed { get; init; }
+    public string? DataDir { get; init; }
+    public string? ScreenshotPath { get; init; }
+    /// <summary>Frames to draw before the screenshot is taken.</summary>
+    public int Frames { get; init; } = 1;
+    /// <summary>Frames over which the frame time is measured and logged (0 = no measurement).</summary>
+    public int BenchFrames { get; init; }
+    public bool Fullscreen { get; init; }
+    public bool ShowHelp { get; init; }
+
+    public const string Usage =
+        """
+        Usage: Honeystack.Desktop [options]
+          --level N            start in test mode at level N (N >= 1)
+          --seed S             seed the shared random source with the integer S
+          --data-dir DIR       keep saved progress, settings and logs in DIR
+          --screenshot FILE    after --frames frames, save the window to FILE (.png) and exit
+          --frames N           frames to draw before the screenshot (N >= 1, default 1)
+          --bench-frames N     measure N frames and log the median frame time, then exit
+          --fullscreen         start in full screen
+          --help               show this text
+        """;
+
+    /// <summary>Parses the arguments; on a bad one returns null and a message that names it.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        var options = new LaunchOptions();
+        error = null;
+        for (var i = 0; i < args.Count; i++)
+        {
+            var name = args[i];
+            switch (name)
+            {
+                case "--fullscreen": options = options with { Fullscreen = true }; continue;
+                case "--help" or "-h": options = options with { ShowHelp = true }; continue;
+            }
+            if (!TakesValue(name))
+            {
+                error = $"unknown option '{name}'";
+                return null;
+            }
+            if (i + 1 >= args.Count)
+            {
+                error = $"{name} needs a value";
+                return null;
+            }
+            var value = args[++i];
+            options = Apply(options, name, value, out error);
+            if (error != null) return null;
+        }
+        if (options.Frames != 1 && options.ScreenshotPath == null)
+        {
+            error = "--frames is only used with --screenshot";
+            return null;
+        }
+        return options;
+    }
+
+    private static bool TakesValue(string name) =>
+        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames";
+
+    private static LaunchOptions Apply(LaunchOptions options, string name, string value, out string? error)
+    {
+        error = null;
+        switch (name)
+        {
+            case "--seed":
+                if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
+                    return options with { Seed = seed };
+                break;
+            case "--level":
+                if (TryPositive(value, out var level)) return options with { Level = level };
+                break;
+            case "--frames":
+                if (TryPositive(value, out var frames)) return options with { Frames = frames };
+                break;
+            case "--bench-frames":
+                if (TryPositive(value, out var bench)) return options with { BenchFrames = bench };
+                break;
+            case "--data-dir" when value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal):
+                return options with { DataDir = value };
+            case "--screenshot" when value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !value.StartsWith("--", StringComparison.Ordinal):
+                return options with { ScreenshotPath = value };
+        }
+        error = $"bad value '{value}' for {name}";
+        return options;
+    }
+
+    private static bool TryPositive(string text, out int value) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out value) && value >= 1;
+}

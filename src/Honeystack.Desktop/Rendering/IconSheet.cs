@@ -1,0 +1,59 @@
+using System.Numerics;
+using Honeystack.Desktop.Art;
+using Raylib_cs;
+
+namespace Honeystack.Desktop.Rendering;
+
+/// <summary>One texture holding a white cell and the face icons in use, each painted into its own cell the first
+/// time it is asked for, so that all meshes of a frame share one texture and one draw call.</summary>
+internal sealed class IconSheet : IDisposable
+{
+    private const int Cell = 128, CellsPerRow = 8, Size = Cell * CellsPerRow;
+    private readonly Dictionary<string, Vector4?> cells = new();
+    private int used;
+
+    public IconSheet()
+    {
+        var blank = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
+        Texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
+        // A white square in the middle of its cell with a clear border, so no neighbour ever filters white in.
+        var white = new byte[Cell * Cell * 4];
+        for (var y = Cell / 4; y < Cell * 3 / 4; y++)
+            Array.Fill(white, (byte)255, (y * Cell + Cell / 4) * 4, Cell / 2 * 4);
+        var rect = Place(white);
+        White = new Vector4(rect.X + rect.Z / 2, rect.Y + rect.W / 2, 0, 0);
+    }
+
+    public Texture2D Texture { get; private set; }
+
+    /// <summary>Where plain (untextured) geometry samples: a point inside the white cell.</summary>
+    public Vector4 White { get; }
+
+    /// <summary>The texture rect (x, y, w, h in 0..1) of a named icon; null when no picture has that name or the sheet is full.</summary>
+    public Vector4? Get(string name)
+    {
+        if (cells.TryGetValue(name, out var known)) return known;
+        var layers = SpriteArt.Layers(name);
+        Vector4? rect = layers == null || used >= CellsPerRow * CellsPerRow ? null : Place(IconPainter.Paint(Cell, layers));
+        cells[name] = rect;
+        return rect;
+    }
+
+    private Vector4 Place(byte[] pixels)
+    {
+        var x = used % CellsPerRow * Cell;
+        var y = used / CellsPerRow * Cell;
+        used++;
+        Raylib.UpdateTextureRec(Texture, new Rectangle(x, y, Cell, Cell), pixels);
+        var texture = Texture;
+        Raylib.GenTextureMipmaps(ref texture);
+        Texture = texture;
+        Raylib.SetTextureFilter(Texture, TextureFilter.Trilinear);
+        // Inset a little, so filtering at the rect's edge stays inside the cell.
+        const float inset = 1.5f;
+        return new Vector4((x + inset) / Size, (y + inset) / Size, (Cell - 2 * inset) / Size, (Cell - 2 * inset) / Size);
+    }
+
+    public void Dispose() => Raylib.UnloadTexture(Texture);
+}

@@ -1,0 +1,73 @@
+using System.Diagnostics;
+using Raylib_cs;
+
+namespace Honeystack.Tests.Desktop;
+
+/// <summary>Runs the real window (under Xvfb in CI) and looks at the picture it saves.</summary>
+public class DesktopSmokeTests : IDisposable
+{
+    private readonly string folder = Directory.CreateTempSubdirectory("honeystack-smoke-").FullName;
+
+    public void Dispose() => Directory.Delete(folder, true);
+
+    [SkippableFact]
+    public void The_window_draws_the_scene_and_saves_a_screenshot()
+    {
+        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        var shot = Path.Combine(folder, "shot.png");
+
+        var (exit, output) = RunDesktop("--screenshot", shot, "--frames", "120", "--data-dir", folder);
+
+        Assert.True(exit == 0, $"exit status {exit}\n{output}");
+        Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
+        var image = Raylib.LoadImage(shot);
+        try
+        {
+            Assert.Equal((540, 960), (image.Width, image.Height));
+            var colours = DistinctColours(image);
+            Assert.True(colours > 200, $"only {colours} distinct colours: the picture is blank or nearly so");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    [Fact]
+    public void A_bad_option_exits_with_status_2_before_opening_a_window()
+    {
+        var (exit, output) = RunDesktop("--frames", "many");
+        Assert.Equal(2, exit);
+        Assert.Contains("bad value 'many' for --frames", output);
+    }
+
+    private static int DistinctColours(Image image)
+    {
+        var seen = new HashSet<int>();
+        for (var y = 0; y < image.Height; y++)
+        for (var x = 0; x < image.Width; x++)
+        {
+            var c = Raylib.GetImageColor(image, x, y);
+            seen.Add(c.R << 16 | c.G << 8 | c.B);
+        }
+        return seen.Count;
+    }
+
+    private static (int Exit, string Output) RunDesktop(params string[] args)
+    {
+        var dll = Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll");
+        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        start.ArgumentList.Add(dll);
+        foreach (var a in args) start.ArgumentList.Add(a);
+        using var process = Process.Start(start)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            return (-1, "the window did not exit within two minutes");
+        }
+        return (process.ExitCode, stdout.Result + stderr.Result);
+    }
+}
