@@ -3,7 +3,7 @@ using Honeystack.Game;
 
 namespace Honeystack.Scene;
 
-/// <summary>Loads the saved game once the scene has started; a test-mode launch goes straight into its level.</summary>
+/// <summary>Loads the saved game once the scene has started and goes straight into the level (test mode plays its own).</summary>
 public sealed class LevelLauncher : Component
 {
     public GameManager? game;
@@ -11,6 +11,6 @@ public sealed class LevelLauncher : Component
     protected override void Start()
     {
         game!.LoadGame();
-        if (game.isTestMode) game.PlayGame();
+        game.PlayGame();
     }
 }
