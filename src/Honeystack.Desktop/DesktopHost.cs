@@ -3,7 +3,10 @@ using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Audio;
 using Honeystack.Desktop.Rendering;
 using Honeystack.Desktop.Ui;
-using Honeystack.Engine;
+using Honeystack.Engine.Data;
+using Honeystack.Engine.Net;
+using Honeystack.Engine.UI;
+using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Scene;
@@ -21,18 +24,19 @@ internal sealed class DesktopHost
     private const float ScreenshotStep = 1f / 60;
 
     private readonly LaunchOptions options;
+    private readonly AppPaths paths;
     private readonly ILogSink log;
 
-    public DesktopHost(LaunchOptions options, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
     {
         this.options = options;
+        this.paths = paths;
         this.log = log;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
     public int Run()
     {
-        if (options.Seed is { } seed) GameRandom.InitState(seed);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
@@ -65,8 +69,13 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        using var http = new HttpClientTransport(world);
+        world.Services = new PlatformServices { Prefs = prefs, Http = http, Device = DesktopDevice.Info() };
         UpdateScreenSize(world);
-        var drawList = DemoScene.Build(world);
+        var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
+        GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments));
+        var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         for (var frame = 1; ; frame++)
@@ -75,10 +84,11 @@ internal sealed class DesktopHost
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight);
+            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             world.Step(step);
             audio.Update();
+            UiCanvases.BuildDrawList(world, drawList);
             Raylib.BeginDrawing();
             scene.Draw(world);
             ui.Draw(drawList);
@@ -95,6 +105,7 @@ internal sealed class DesktopHost
             }
         }
         world.Quit();
+        (prefs as IDisposable)?.Dispose();
         return status;
     }
 

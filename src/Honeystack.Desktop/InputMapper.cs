@@ -13,7 +13,18 @@ internal sealed class InputMapper
     private static readonly KeyValuePair<Key, KeyboardKey>[] KeyPairs = Keys.ToArray();
     private readonly StringBuilder typed = new();
 
-    public void Sample(InputState input, float renderWidth, float renderHeight)
+    /// <summary>Copies this frame's input; without <paramref name="pointer"/> the pointer is left to whoever drives it (auto-play).</summary>
+    public void Sample(InputState input, float renderWidth, float renderHeight, bool pointer = true)
+    {
+        if (pointer) SamplePointer(input, renderWidth, renderHeight);
+        foreach (var (key, raylibKey) in KeyPairs) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
+        typed.Clear();
+        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
+            if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
+        if (typed.Length > 0) input.TypeText(typed.ToString());
+    }
+
+    private static void SamplePointer(InputState input, float renderWidth, float renderHeight)
     {
         var touching = Raylib.GetTouchPointCount() > 0;
         var position = touching ? Raylib.GetTouchPosition(0) : Raylib.GetMousePosition();
@@ -21,11 +32,6 @@ internal sealed class InputMapper
         var scale = new Vector2(renderWidth / Math.Max(1, Raylib.GetScreenWidth()), renderHeight / Math.Max(1, Raylib.GetScreenHeight()));
         input.SetPointerPosition(ToEngineScreen(position * scale, renderHeight));
         input.SetPointerButton(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
-        foreach (var (key, raylibKey) in KeyPairs) input.SetKey(key, Raylib.IsKeyDown(raylibKey));
-        typed.Clear();
-        for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
-            if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
-        if (typed.Length > 0) input.TypeText(typed.ToString());
     }
 
     /// <summary>Window pixels (origin top left, y down) to the engine's screen space (origin bottom left, y up).</summary>

@@ -14,6 +14,8 @@ public sealed record LaunchOptions
     /// <summary>Frames over which the frame time is measured and logged (0 = no measurement).</summary>
     public int BenchFrames { get; init; }
     public bool Fullscreen { get; init; }
+    /// <summary>The greedy player drives the pointer (demos and window tests).</summary>
+    public bool AutoPlay { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -26,6 +28,7 @@ public sealed record LaunchOptions
           --frames N           frames to draw before the screenshot (N >= 1, default 1)
           --bench-frames N     measure N frames and log the median frame time, then exit
           --fullscreen         start in full screen
+          --autoplay           let the game play itself with the pointer (demo)
           --help               show this text
         """;
 
@@ -40,6 +43,7 @@ public sealed record LaunchOptions
             switch (name)
             {
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
+                case "--autoplay": options = options with { AutoPlay = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }
             if (!TakesValue(name))

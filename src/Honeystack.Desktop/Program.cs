@@ -1,3 +1,8 @@
+using Honeystack.Common;
+using Honeystack.Engine.Data;
+using Honeystack.Engine.Logging;
+using Honeystack.Engine.Platform;
+
 namespace Honeystack.Desktop;
 
 public static class Program
@@ -16,6 +21,25 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
-        return new DesktopHost(options, new ConsoleLogSink()).Run();
+        var paths = AppPaths.ForCurrentUser(options.DataDir);
+        var console = ConsoleLogSink.ForProcess();
+        using var file = OpenLogFile(paths, console);
+        var log = file == null ? (ILogSink)console : new CompositeLogSink(console, file);
+        DebugLog.Sink = log;
+        return new DesktopHost(options, paths, log).Run();
+    }
+
+    private static FileLogSink? OpenLogFile(AppPaths paths, ILogSink report)
+    {
+        try
+        {
+            Directory.CreateDirectory(paths.State);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            report.Write(LogLevel.Warning, $"no log file: {paths.State} cannot be created ({e.Message})");
+            return null;
+        }
+        return FileLogSink.TryOpen(paths.State, report);
     }
 }

@@ -12,8 +12,8 @@ internal static class MeshFactory
 {
     /// <summary>Stacked tiles are 0.25 apart, so a tile is that tall and its neighbours above and below touch it.</summary>
     public const float TileHeight = 0.25f;
-    public const float TileRadius = 0.78f;
-    public const float SlotRadius = 0.84f;
+    public const float TileRadius = 0.9f;
+    public const float SlotRadius = 0.97f;
     /// <summary>The slot plate's top, just under the first tile (which sits 0.25 above the slot, centred).</summary>
     public const float SlotTop = 0.12f;
     public const float SlotBottom = -0.1f;

@@ -17,7 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly IconSheet icons = new();
     private readonly SceneBatch batch = new();
     private readonly SpriteAtlas atlas;
-    private Material material;
+    private Raylib_cs.Material material;
 
     public SceneRenderer(SpriteAtlas atlas)
     {

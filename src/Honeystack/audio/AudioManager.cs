@@ -33,7 +33,7 @@ public sealed class AudioManager : Component
         ToogleMusic(prefs.GetInt("Music") == 1);
         ToogleSound(prefs.GetInt("Sound") == 1);
         ToogleHaptic(prefs.GetInt("Haptic") == 1);
-        if (instance != null && instance != this && !instance.IsDestroyed)
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.World == World)
         {
             World.Destroy(Node);
             return;

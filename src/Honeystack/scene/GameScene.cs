@@ -21,8 +21,8 @@ public static class GameScene
     public static GameManager Build(World world, GameLaunch launch)
     {
         if (launch.Seed is { } seed) GameRandom.InitState(seed);
-        var camera = BuildCamera(world);
-        var audio = BuildAudio(world);
+        BuildCamera(world);
+        BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
         var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
@@ -69,12 +69,10 @@ public static class GameScene
         game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
         ScreensScene.Build(world, game, board);
         if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
-        _ = camera;
-        _ = audio;
         return game;
     }
 
-    private static Camera BuildCamera(World world)
+    private static void BuildCamera(World world)
     {
         var node = world.CreateNode("Main Camera");
         var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(SceneValues.CameraTiltDegrees, 0, 0));
@@ -83,11 +81,11 @@ public static class GameScene
         var camera = node.AddComponent<Camera>();
         camera.OrthographicSize = 11f;
         camera.FarClip = 200f;
+        camera.BackgroundColor = SceneValues.BackgroundColor;
         world.MainCamera = camera;
-        return camera;
     }
 
-    private static AudioManager BuildAudio(World world)
+    private static void BuildAudio(World world)
     {
         var node = world.CreateNode("AudioManager");
         node.SetActive(false);
@@ -114,7 +112,6 @@ public static class GameScene
         manager.backgroundMusic = Source("music", effect: false, loop: true);
         manager.backgroundMusic.PlayOnAwake = true;
         node.SetActive(true);
-        return manager;
     }
 
     private static BottomCell SlotTemplate(World world, Node pools, int slotMask)

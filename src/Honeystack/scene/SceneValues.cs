@@ -54,6 +54,8 @@ public static class SceneValues
         Quest(QuestItemData.TYPE_QUEST.LEVELS, 20, 15),
     ];
 
+    public static readonly Vector4 BackgroundColor = new(0.99f, 0.89f, 0.66f, 1f);
+
     public static readonly Material SlotMaterial = new("slot", new Vector4(0.80f, 0.72f, 0.58f, 1f));
     public static readonly Material SlotSelectedMaterial = new("slotSelected", new Vector4(1.00f, 0.88f, 0.45f, 1f), 0.25f);
     public static readonly Material LockMaterial = new("slotLocked", new Vector4(0.50f, 0.46f, 0.42f, 1f));

@@ -16,9 +16,9 @@ public class GlFrameTests
     [InlineData(1, 0.5f, -7.5f)]
     public void The_gl_camera_shows_a_point_where_the_engine_camera_puts_it(float x, float y, float z)
     {
-        var world = new World { ScreenWidth = 540, ScreenHeight = 960 };
-        DemoScene.Build(world);
-        var camera = world.MainCamera!;
+        var camera = new HeadlessHost(new GameLaunch()) { }.World.MainCamera!;
+        camera.World.ScreenWidth = 540;
+        camera.World.ScreenHeight = 960;
         var point = new Vector3(x, y, z);
 
         var gl = GlFrame.ToGlCamera(camera);
@@ -34,11 +34,11 @@ public class GlFrameTests
     }
 
     [Fact]
-    public void The_demo_camera_puts_plus_x_right_and_plus_z_up_the_screen()
+    public void The_game_camera_puts_plus_x_right_and_plus_z_up_the_screen()
     {
-        var world = new World { ScreenWidth = 540, ScreenHeight = 960 };
-        DemoScene.Build(world);
-        var camera = world.MainCamera!;
+        var camera = new HeadlessHost(new GameLaunch()) { }.World.MainCamera!;
+        camera.World.ScreenWidth = 540;
+        camera.World.ScreenHeight = 960;
         var origin = camera.WorldToScreenPoint(Vector3.Zero);
         Assert.True(camera.WorldToScreenPoint(Vector3.UnitX).X > origin.X + 1);
         Assert.True(camera.WorldToScreenPoint(Vector3.UnitZ).Y > origin.Y + 1);

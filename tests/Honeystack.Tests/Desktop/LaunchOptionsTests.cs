@@ -56,7 +56,7 @@ public class LaunchOptionsTests
         var captured = new StringWriter();
         Console.SetOut(captured);
         Console.SetError(captured);
-        try { return (Program.Main(args), captured.ToString()); }
+        try { return (Honeystack.Desktop.Program.Main(args), captured.ToString()); }
         finally { Console.SetOut(stdout); Console.SetError(stderr); }
     }
 }
