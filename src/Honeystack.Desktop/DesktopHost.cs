@@ -74,7 +74,7 @@ internal sealed class DesktopHost
         world.Services = new PlatformServices { Prefs = prefs, Http = http, Device = DesktopDevice.Info() };
         UpdateScreenSize(world);
         var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments));
+        GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;

@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The greedy player drives the pointer (demos and window tests).</summary>
     public bool AutoPlay { get; init; }
+    /// <summary>A screen to open once loaded, for developers and screenshots.</summary>
+    public string? Screen { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -29,6 +31,8 @@ public sealed record LaunchOptions
           --bench-frames N     measure N frames and log the median frame time, then exit
           --fullscreen         start in full screen
           --autoplay           let the game play itself with the pointer (demo)
+          --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
+                               refill, morecoin, quit, settings, settingview, ad)
           --help               show this text
         """;
 
@@ -69,7 +73,7 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) =>
-        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames";
+        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames" or "--screen";
 
     private static LaunchOptions Apply(LaunchOptions options, string name, string value, out string? error)
     {
@@ -80,6 +84,8 @@ public sealed record LaunchOptions
                 if (int.TryParse(value, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var seed))
                     return options with { Seed = seed };
                 break;
+            case "--screen" when Scene.ScreenJump.Names.Contains(value):
+                return options with { Screen = value };
             case "--level":
                 if (TryPositive(value, out var level)) return options with { Level = level };
                 break;

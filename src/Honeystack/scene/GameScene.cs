@@ -12,8 +12,8 @@ using Honeystack.Pay;
 namespace Honeystack.Scene;
 
 /// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
-/// auto-play lets the pointer be driven by the greedy player.</summary>
-public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null);
+/// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers).</summary>
+public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null, string? Screen = null);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -67,7 +67,7 @@ public static class GameScene
         gameNode.SetActive(true);
 
         game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
-        ScreensScene.Build(world, game, board);
+        ScreensScene.Build(world, game, board, launch.Screen);
         if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
         return game;
     }

@@ -16,7 +16,8 @@ public static class ScreensScene
 {
     private static readonly Vector2 Top = new(0.5f, 1f);
 
-    public static UIManager Build(World world, GameManager game, Board.BoardController board)
+    /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
+    public static UIManager Build(World world, GameManager game, Board.BoardController board, string? jumpTo = null)
     {
         var root = world.CreateNode("UI");
         root.SetActive(false);
@@ -37,13 +38,21 @@ public static class ScreensScene
         ui.fillLivesPopup = BuildRefillLives(root);
         ui.moreCoinPopup = BuildMoreCoin(root);
         ui.coinView = BuildCoinBar(root, canvas);
+        var lives = game.livesManager!;
+        lives.OnLivesChanged += ui.coinView.OnLivesChanged;
+        lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
         BuildBoosterGuides(root, ui.gameView);
-        BuildLoading(root);
+        var loading = BuildLoading(root);
         ui.questPopup = world.CreateNode("Quests").AddComponent<PopupQuest>();
         ui.questPopup.questItemDataList = SceneValues.QuestList();
 
         game.uiManager = ui;
         root.SetActive(true);
+        if (jumpTo != null)
+        {
+            var jump = world.CreateNode("ScreenJump").AddComponent<ScreenJump>();
+            (jump.game, jump.loading, jump.settingView, jump.screen) = (game, loading, settingView, jumpTo);
+        }
         return ui;
     }
 
@@ -68,13 +77,14 @@ public static class ScreensScene
         (hud.moveCountTxt, hud.movePriceTag) = BoosterButton(node, "Move", "move", 0, hud.UseMove);
         (hud.shuffleCountTxt, hud.shufflePriceTag) = BoosterButton(node, "Shuffle", "shuffle", 270, hud.UseShuffle);
 
-        var arrow = Rect(node, "Level1Arrow", new Vector2(700, 240), new Vector2(0, -330));
+        // The hint sits under the goal card, the arrow just above the middle piece of the holder.
+        var arrow = Fill(node, "Level1Arrow");
         hud.lv1Arrow = arrow.Node;
-        Panel(arrow.Node, "Hint", new Vector2(640, 96), new Vector2(0, 60), new Vector4(Cocoa.X, Cocoa.Y, Cocoa.Z, 0.85f), 48f);
-        Label(arrow.Node, "Text", "Drag a stack onto the board", CaptionSize, White, new Vector2(600, 80), new Vector2(0, 60));
-        var pointer = Icon(arrow.Node, "Arrow", "arrow", 110, new Vector2(0, -60), Honey);
+        Panel(arrow.Node, "Hint", new Vector2(640, 96), new Vector2(0, 520), new Vector4(Cocoa.X, Cocoa.Y, Cocoa.Z, 0.85f), 48f);
+        Label(arrow.Node, "Text", "Drag a stack onto the board", CaptionSize, White, new Vector2(600, 80), new Vector2(0, 520));
+        var pointer = Icon(arrow.Node, "Arrow", "arrow", 96, new Vector2(0, -300), HoneyDeep);
         pointer.Node.LocalRotation = Rotations.Euler(0, 0, -90);
-        pointer.Node.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(0, -30), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+        pointer.Node.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(0, -270), 0.6f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
         arrow.Node.SetActive(false);
         ScreenGroupHidden(group);
         return hud;
@@ -143,7 +153,7 @@ public static class ScreensScene
         Label(node, "Title", "Honeystack", 140, Cocoa, new Vector2(960, 170), new Vector2(0, 600));
         Label(node, "Tagline", "Sort the tiles, fill the hive", BodySize, CocoaSoft, new Vector2(900, 70), new Vector2(0, 490), bold: false);
 
-        var glow = Icon(node, "Glow", "star", 620, new Vector2(0, 130), new Vector4(1, 1, 1, 0.45f));
+        var glow = Icon(node, "Glow", "icon5", 640, new Vector2(0, 130), new Vector4(1, 1, 1, 0.5f));
         glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
         Panel(node, "BadgeRim", new Vector2(380), new Vector2(0, 120), HoneyDeep, 190f);
         Panel(node, "Badge", new Vector2(344), new Vector2(0, 130), Honey, 172f);
@@ -164,13 +174,13 @@ public static class ScreensScene
         return home;
     }
 
-    private static void BuildLoading(Node root)
+    private static LoadingView BuildLoading(Node root)
     {
         var node = Fill(root, "Loading").Node;
         var loading = node.AddComponent<LoadingView>();
         loading.timeLoading = SceneValues.LoadingSeconds;
         Backdrop(node, Honey);
-        var glow = Icon(node, "Glow", "star", 760, new Vector2(0, 180), new Vector4(1, 1, 1, 0.3f));
+        var glow = Icon(node, "Glow", "icon5", 820, new Vector2(0, 180), new Vector4(1, 1, 1, 0.18f));
         glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
         Label(node, "Title", "Honeystack", 150, White, new Vector2(980, 190), new Vector2(0, 180));
         var track = Panel(node, "Track", new Vector2(720, 64), new Vector2(0, -520), Amber, 32f);
@@ -178,6 +188,7 @@ public static class ScreensScene
         loading.loadingBar.FillMethod = FillMethod.Horizontal;
         loading.loadingBar.FillAmount = 0f;
         Label(node, "Caption", "Loading…", BodySize, White, new Vector2(600, 70), new Vector2(0, -610));
+        return loading;
     }
 
     // ---- coin and lives bar ----
@@ -230,7 +241,7 @@ public static class ScreensScene
         var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), new Vector2(0, 0), out var card);
         win.currentLevelTxt = Ribbon(card, "LEVEL 1", 560);
         var content = Content(card, win);
-        var glow = Icon(content, "Glow", "star", 560, new Vector2(0, 290), new Vector4(Wax.X, Wax.Y, Wax.Z, 0.7f));
+        var glow = Icon(content, "Glow", "icon5", 600, new Vector2(0, 290), new Vector4(Wax.X, Wax.Y, Wax.Z, 0.8f));
         glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
         Icon(content, "StarLeft", "star", 150, new Vector2(-200, 260)).Node.LocalRotation = Rotations.Euler(0, 0, 14);
         Icon(content, "StarMiddle", "star", 210, new Vector2(0, 310));
@@ -247,7 +258,7 @@ public static class ScreensScene
         Icon(face, "Ad", "ad", 90, new Vector2(-230, 0));
         Label(face, "Caption", "Claim", BodySize + 6, White, new Vector2(200, 90), new Vector2(-70, 0));
         Icon(face, "Coin", "coin", 72, new Vector2(90, 0));
-        win.rewardWithAdsTxt = Label(face, "Reward", "0", BodySize + 6, White, new Vector2(150, 90), new Vector2(200, 0), align: TextAlign.MiddleLeft);
+        win.rewardWithAdsTxt = Label(face, "Reward", "0", BodySize + 6, White, new Vector2(150, 90), new Vector2(215, 0), align: TextAlign.MiddleLeft);
         win.nextBtn = Button(content, "Next", new Vector2(640, 140), new Vector2(0, -440), Honey, win.NextLevel, caption: "Next level");
         return win;
     }
@@ -265,7 +276,7 @@ public static class ScreensScene
         var face = byCoin.Node.GetChild(0);
         Label(face, "Caption", "Continue", BodySize + 6, White, new Vector2(300, 90), new Vector2(-110, 0));
         Icon(face, "Coin", "coin", 72, new Vector2(110, 0));
-        Label(face, "Price", PopupLose.ContinuePrice.ToString(), BodySize + 6, White, new Vector2(150, 90), new Vector2(220, 0), align: TextAlign.MiddleLeft);
+        Label(face, "Price", PopupLose.ContinuePrice.ToString(), BodySize + 6, White, new Vector2(150, 90), new Vector2(235, 0), align: TextAlign.MiddleLeft);
         Button(content, "ContinueAd", new Vector2(640, 150), new Vector2(0, -250), Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad");
 
         lose.offerTrans = Rect(content, "SpecialOffer", new Vector2(640, 0), new Vector2(0, -330));
@@ -281,7 +292,7 @@ public static class ScreensScene
         CloseButton(card, refill.HideView);
         var heart = Icon(card, "Heart", "heart", 230, new Vector2(0, 220));
         Label(heart.Node, "Plus", "+1", 76, White, new Vector2(180, 110), new Vector2(0, 6));
-        Label(card, "Caption", "Next life in", CaptionSize, CocoaSoft, new Vector2(600, 60), new Vector2(0, 60), bold: false);
+        Label(card, "Caption", "Next free life", CaptionSize, CocoaSoft, new Vector2(600, 60), new Vector2(0, 60), bold: false);
         refill.textTime = Label(card, "Time", "Full", HeadingSize, Cocoa, new Vector2(600, 80), new Vector2(0, -10));
 
         var byCoin = Button(card, "ByCoins", new Vector2(600, 140), new Vector2(0, -160), Honey, refill.MoreLivesByCoin);

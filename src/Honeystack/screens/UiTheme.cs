@@ -120,8 +120,9 @@ public static class UiTheme
         baseImage.CornerRadius = radius;
         var face = Panel(rect.Node, "Face", size - new Vector2(0, ButtonDepth), new Vector2(0, ButtonDepth / 2f), colour, radius);
         face.RaycastTarget = true;
-        Panel(face.Node, "Gloss", new Vector2(size.X - 2 * radius, (size.Y - ButtonDepth) * 0.22f), new Vector2(0, (size.Y - ButtonDepth) * 0.28f),
-            new Vector4(1, 1, 1, 0.22f), (size.Y - ButtonDepth) * 0.11f);
+        var faceHeight = size.Y - ButtonDepth;
+        Panel(face.Node, "Gloss", new Vector2(size.X - 2 * radius, faceHeight * 0.16f), new Vector2(0, faceHeight * 0.32f),
+            new Vector4(1, 1, 1, 0.16f), faceHeight * 0.08f);
         var button = rect.Node.AddComponent<Button>();
         button.TargetGraphic = face;
         button.NormalColor = new Vector4(0.95f, 0.95f, 0.95f, 1f);

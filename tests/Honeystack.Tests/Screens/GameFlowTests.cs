@@ -135,4 +135,18 @@ public class GameFlowTests
         f.Host.PressKey(Key.C);
         Assert.Equal(lives - 1, f.Game.livesManager.lives);
     }
+
+    [Fact]
+    public void The_coin_bar_follows_the_lives_and_writes_the_countdown_into_the_refill_popup()
+    {
+        using var f = new ScreensFixture();
+        var bar = f.Ui.coinView!;
+        Assert.Equal(("5", "Full"), (bar.heartTxt!.Content, bar.heartFullTxt!.Content));
+        f.Game.livesManager!.ConsumeLife();
+        f.Host.Advance(0.5f);
+        Assert.Equal(("4", "29:59"), (bar.heartTxt.Content, bar.heartFullTxt.Content));
+        Assert.Equal("29:59", f.Ui.fillLivesPopup!.textTime!.Content);
+        f.Game.livesManager.GiveInifinite(30);
+        Assert.Equal("∞", bar.heartTxt.Content);
+    }
 }

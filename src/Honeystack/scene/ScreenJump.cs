@@ -1,0 +1,55 @@
+using Honeystack.Game;
+using Honeystack.Screens;
+
+namespace Honeystack.Scene;
+
+/// <summary>A developer aid: once the loading screen is done, opens one named screen the way play would reach it,
+/// so a screenshot or a look at a layout needs no clicking. Unknown names are reported and ignored.</summary>
+public sealed class ScreenJump : Engine.Scene.Component
+{
+    public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad"];
+
+    public GameManager? game;
+    public LoadingView? loading;
+    public SettingView? settingView;
+    public string screen = "home";
+
+    protected override void Start()
+    {
+        if (Array.IndexOf(Names, screen) < 0)
+        {
+            Common.DebugLog.LogWarning($"--screen: no screen '{screen}'; one of {string.Join(", ", Names)}");
+            return;
+        }
+        StartSequence(Jump());
+    }
+
+    private IEnumerator<float> Jump()
+    {
+        while (loading!.Node.ActiveSelf) yield return 0f;
+        var ui = game!.uiManager!;
+        switch (screen)
+        {
+            case "refill": ui.coinView!.ShowFillLives(); yield break;
+            case "morecoin": ui.moreCoinPopup!.ShowView(); yield break;
+            case "settingview": settingView!.ShowView(); yield break;
+            case "home": yield break;
+        }
+        if (game.currentGameState == GAME_STATE.HOME) game.PlayGame();
+        while (game.currentGameState != GAME_STATE.PLAYING) yield return 0f;
+        switch (screen)
+        {
+            case "hammer": ui.gameView!.UseHammer(); break;
+            case "move": ui.gameView!.UseMove(); break;
+            case "win": game.ShowGameWin(); break;
+            case "lose": game.ShowGameLose(); break;
+            case "quit": ui.quitGamePopup!.ShowView(); break;
+            case "settings": ui.gameView!.PauseGame(); break;
+            case "ad":
+                game.ShowGameLose();
+                yield return GameManager.LosePopupDelay + 0.5f;
+                ui.popupLose!.RetriveByAds();
+                break;
+        }
+    }
+}
