@@ -12,6 +12,7 @@ public class LaunchOptionsTests
         { new[] { "--screenshot", "out/shot.PNG", "--frames", "120" }, new LaunchOptions { ScreenshotPath = "out/shot.PNG", Frames = 120 } },
         { new[] { "--bench-frames", "300" }, new LaunchOptions { BenchFrames = 300 } },
         { new[] { "--help" }, new LaunchOptions { ShowHelp = true } },
+        { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
     };
 
     [Theory]
@@ -33,6 +34,7 @@ public class LaunchOptionsTests
     [InlineData("bad value 'shot.bmp' for --screenshot", "--screenshot", "shot.bmp")]
     [InlineData("bad value '--frames' for --screenshot", "--screenshot", "--frames", "2")]
     [InlineData("--frames is only used with --screenshot", "--frames", "5")]
+    [InlineData("bad value 'shop' for --screen", "--screen", "shop")]
     public void Bad_command_lines_name_the_fault(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Ads.Desktop;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
@@ -86,6 +87,24 @@ internal sealed class ScreensFixture : IDisposable
 
     /// <summary>Taps the board at a slot, as a player aiming a booster would.</summary>
     public void TapSlot(int col, int row) => Host.Tap(Host.ScreenOf(Board.Slot(col, row).Node.Position));
+
+    public SponsoredCard AdCard => Host.Find<SponsoredCard>()!;
+
+    /// <summary>Sits through the sponsored card and closes it, or skips it with Escape.</summary>
+    public void FinishAd(bool watchToTheEnd)
+    {
+        Assert.True(AdCard.IsShowing, "no ad is showing");
+        if (watchToTheEnd)
+        {
+            Host.Advance(SponsoredCard.ViewSeconds + 0.1f);
+            Assert.True(Press(AdCard.closeButton!));
+        }
+        else
+        {
+            Host.PressKey(Honeystack.Engine.Input.Key.Escape);
+        }
+        Assert.False(AdCard.IsShowing);
+    }
 
     public static bool Visible(CanvasGroup group) => group.Alpha > 0.99f && group.Interactable && group.BlocksRaycasts;
 
