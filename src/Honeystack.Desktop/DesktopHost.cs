@@ -74,7 +74,7 @@ internal sealed class DesktopHost
         world.Services = new PlatformServices { Prefs = prefs, Http = http, Device = DesktopDevice.Info() };
         UpdateScreenSize(world);
         var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -104,9 +104,18 @@ internal sealed class DesktopHost
                 break;
             }
         }
+        log.Write(LogLevel.Info, Summary(game));
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
+    private static string Summary(Game.GameManager game)
+    {
+        var board = game.boardGenerator!;
+        return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins";
     }
 
     private static void UpdateScreenSize(World world)
