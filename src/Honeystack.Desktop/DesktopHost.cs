@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Audio;
+using Honeystack.Desktop.Platform;
 using Honeystack.Desktop.Rendering;
 using Honeystack.Desktop.Ui;
 using Honeystack.Engine.Data;
@@ -71,10 +72,22 @@ internal sealed class DesktopHost
         var world = new World { Log = log, Audio = audio };
         var prefs = PreferenceStoreFactory.Open(paths.Data, log);
         using var http = new HttpClientTransport(world);
-        world.Services = new PlatformServices { Prefs = prefs, Http = http, Device = DesktopDevice.Info() };
+        var haptics = new CameraShakeHaptics();
+        var lifetime = new WindowLifetime();
+        world.Services = new PlatformServices
+        {
+            Prefs = prefs,
+            Http = http,
+            Device = DesktopDevice.Info(),
+            Haptics = haptics,
+            UrlOpener = new DesktopUrlOpener(log),
+            Clipboard = new RaylibClipboard(),
+            Permissions = new GrantedPermissions(log),
+            App = lifetime,
+        };
         UpdateScreenSize(world);
         var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -90,23 +103,32 @@ internal sealed class DesktopHost
             audio.Update();
             UiCanvases.BuildDrawList(world, drawList);
             Raylib.BeginDrawing();
-            scene.Draw(world);
+            scene.Draw(world, haptics.Offset());
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
             if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
             timing?.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
             timing?.AddFrame(Raylib.GetFrameTime() * 1000);
-            if (screenshotDone || world.HasQuit) break;
+            if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
             if (timing is { IsComplete: true })
             {
                 log.Write(LogLevel.Info, timing.Report(world.ScreenWidth, world.ScreenHeight));
                 break;
             }
         }
+        log.Write(LogLevel.Info, Summary(game));
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
+    private static string Summary(Game.GameManager game)
+    {
+        var board = game.boardGenerator!;
+        return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins";
     }
 
     private static void UpdateScreenSize(World world)

@@ -17,6 +17,11 @@ internal static class ClipSynth
         ["win"] = () => Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.11f, 0.9f),
         ["lose"] = () => Arpeggio(new[] { 392f, 369.99f, 349.23f, 329.63f }, 0.22f, 0.8f),
         ["music"] = Music,
+        ["spawn"] = () => Render(0.09f, t => Sine(520 + 2600 * t, t) * Decay(t, 40) * Attack(t, 0.003f) * 0.45f),
+        ["hammer"] = Hammer,
+        ["coinfly"] = CoinFly,
+        ["unlock"] = () => Arpeggio(new[] { 659.25f, 987.77f }, 0.08f, 0.35f),
+        ["reward"] = () => Arpeggio(new[] { 783.99f, 987.77f, 1174.66f, 1567.98f }, 0.06f, 0.6f),
     };
 
     public static IReadOnlyCollection<string> Names => Clips.Keys;
@@ -73,6 +78,27 @@ internal static class ClipSynth
     {
         var f = t < 0.08f ? 987.77f : 1318.5f;
         return Square(f, t) * 0.22f * Decay(MathF.Max(0, t - 0.08f), 9) * Attack(t, 0.003f);
+    });
+
+    /// <summary>A low thump under a short crack of noise.</summary>
+    private static float[] Hammer()
+    {
+        var noise = new Random(11);
+        return Render(0.35f, t =>
+        {
+            var thump = MathF.Sin(MathF.Tau * (70 * t + 90 * (1 - MathF.Exp(-t * 25)) / 25)) * Decay(t, 9);
+            var crack = (float)(noise.NextDouble() * 2 - 1) * Decay(t, 45);
+            return (0.75f * thump + 0.35f * crack) * Attack(t, 0.002f);
+        });
+    }
+
+    /// <summary>A shimmer of quick high notes while coins are in the air.</summary>
+    private static float[] CoinFly() => Render(0.8f, t =>
+    {
+        var step = (int)(t / 0.05f);
+        var local = t - step * 0.05f;
+        var f = step % 2 == 0 ? 1567.98f : 2093f;
+        return Sine(f, local) * Decay(local, 40) * Attack(t, 0.02f) * 0.18f;
     });
 
     private static float[] Arpeggio(float[] notes, float gap, float tail) => Render(gap * notes.Length + tail, t =>

@@ -26,7 +26,8 @@ internal sealed class SceneRenderer : IDisposable
         material.Shader = shader.Shader;
     }
 
-    public void Draw(World world)
+    /// <summary>Draws the scene; <paramref name="shake"/> moves only the picture, along the view's right and up axes.</summary>
+    public void Draw(World world, Vector2 shake = default)
     {
         var camera = world.MainCamera;
         if (camera == null || !camera.IsActiveAndEnabled)
@@ -37,6 +38,12 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(ColorConvert.ToColor(camera.BackgroundColor));
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var glCamera = GlFrame.ToGlCamera(camera);
+        if (shake != Vector2.Zero)
+        {
+            var offset = GlFrame.ToGl(camera.Node.Right * shake.X + camera.Node.Up * shake.Y);
+            glCamera.Position += offset;
+            glCamera.Target += offset;
+        }
         Raylib.BeginMode3D(glCamera);
         bursts.Clear();
         batch.Clear();

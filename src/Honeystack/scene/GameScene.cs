@@ -6,6 +6,7 @@ using Honeystack.Engine.Audio;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
+using Honeystack.Common;
 using Honeystack.Game;
 using Honeystack.Pay;
 
@@ -20,7 +21,8 @@ public static class GameScene
 {
     public static GameManager Build(World world, GameLaunch launch)
     {
-        if (launch.Seed is { } seed) GameRandom.InitState(seed);
+        // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
+        RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
         BuildCamera(world);
         BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
