@@ -27,8 +27,10 @@ public sealed class Tween
     internal Vector4 From, To;
     internal Quaternion RotationFrom, RotationTo;
     internal Vector3 EulerFrom, EulerTo;
-    internal readonly List<Vector3> PathPoints = new();
-    internal readonly List<float> PathLengths = new();
+    // Room for the longest path the game samples (two arcs of ten points), so a pooled tween never grows it.
+    internal readonly List<Vector3> PathPoints = new(PathCapacity);
+    internal readonly List<float> PathLengths = new(PathCapacity);
+    private const int PathCapacity = 24;
     internal bool Relative;
     internal bool Started;
     internal double CreatedAt;

@@ -14,6 +14,9 @@ internal static class ArcFlight
     public const float SecondHalfHeight = 100f;
     public const float PieceDelayStep = 0.1f;
 
+    // Cached, so a flight allocates nothing: the tween carries its piece in UserData.
+    private static readonly Action<Tween> HideOnArrival = static tween => ((Engine.Scene.Node)tween.UserData!).SetActive(false);
+
     /// <summary>Starts the flight unless the previous one still owns the pieces; false when the request is dropped.</summary>
     public static bool Launch(RectTransform[] pieces, RectTransform targetRoot, Vector3 spawnPos, float flightTime,
         List<Vector3> arcPoint, out Vector3 midlePoint)
@@ -39,9 +42,8 @@ internal static class ArcFlight
         AppendHalf(arcPoint, midlePoint, e, SecondHalfHeight);
         for (var i = 0; i < pieces.Length; i++)
         {
-            var piece = pieces[i];
-            piece.TweenAnchoredPath(arcPoint, flightTime).SetDelay(i * PieceDelayStep).SetEase(Ease.Linear)
-                .OnComplete(() => piece.Node.SetActive(false));
+            var tween = pieces[i].TweenAnchoredPath(arcPoint, flightTime).SetDelay(i * PieceDelayStep).SetEase(Ease.Linear).OnComplete(HideOnArrival);
+            tween.UserData = pieces[i].Node;
         }
         return true;
     }

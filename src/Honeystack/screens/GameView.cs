@@ -39,6 +39,10 @@ public sealed class GameView : BaseView
     public bool finishTut;
     public BOOSTER_STATE currentState;
 
+    private Action? refreshGoalBar;
+    // Every "count/target" text of the level, made when it starts, so a clear in a cascade allocates no string.
+    private string[] goalTexts = Array.Empty<string>();
+
     // Where each guide panel rests out of sight; it slides down by the travel to show.
     private Vector2 hammerGuideRest;
     private Vector2 moveGuideRest;
@@ -48,6 +52,7 @@ public sealed class GameView : BaseView
     protected override void Awake()
     {
         finishTut = false;
+        refreshGoalBar = RefreshGoalBar;
         hammerGuideRest = hammerGuidePanel!.AnchoredPosition;
         moveGuideRest = moveGuidePanel!.AnchoredPosition;
     }
@@ -55,7 +60,9 @@ public sealed class GameView : BaseView
     public override void InitView()
     {
         var generator = Game.boardGenerator!;
-        goalTxt!.Content = generator.currentGoalNumber + "/" + generator.goalNumber;
+        goalTexts = new string[Math.Max(0, generator.goalNumber) + 1];
+        for (var i = 0; i < goalTexts.Length; i++) goalTexts[i] = i + "/" + generator.goalNumber;
+        goalTxt!.Content = GoalText(generator.currentGoalNumber);
         currentGoalValue = generator.goalNumber > 0 ? generator.currentGoalNumber / (float)generator.goalNumber : 0f;
         goalValueBar!.FillAmount = currentGoalValue;
         levelTxt!.Content = "Level " + Game.levelIndex;
@@ -75,7 +82,13 @@ public sealed class GameView : BaseView
         ShowCount(shuffleCountTxt!, shufflePriceTag!, Game.shuffleBoosterValue);
     }
 
-    public void UpdateGoalBar() => StartSequence(RefreshGoalBar());
+    /// <summary>Refreshes the goal bar a second later. The wait is a tween that holds the bar's fill, not a step
+    /// sequence, because it runs on every clear of a cascade and must not allocate.</summary>
+    public void UpdateGoalBar()
+    {
+        var bar = goalValueBar!;
+        bar.TweenFillAmount(bar.FillAmount, 0f).SetDelay(GoalBarDelay).OnComplete(refreshGoalBar!);
+    }
 
     public void ShowArrow()
     {
@@ -177,6 +190,9 @@ public sealed class GameView : BaseView
         else panel.TweenAnchoredPosition(to, time).SetEase(Ease.Linear);
     }
 
+    private string GoalText(int count) =>
+        count >= 0 && count < goalTexts.Length ? goalTexts[count] : count + "/" + Game.boardGenerator!.goalNumber;
+
     private static void ShowCount(Text countTxt, Node priceTag, int count)
     {
         var badge = countTxt.Node.Parent!;
@@ -185,19 +201,18 @@ public sealed class GameView : BaseView
         priceTag.SetActive(count <= 0);
     }
 
-    private IEnumerator<float> RefreshGoalBar()
+    private void RefreshGoalBar()
     {
-        yield return GoalBarDelay;
         var generator = Game.boardGenerator!;
         var target = generator.goalNumber;
         if (target < generator.currentGoalNumber)
         {
-            goalTxt!.Content = target + "/" + target;
+            goalTxt!.Content = GoalText(target);
             goalValueBar!.FillAmount = 1f;
-            yield break;
+            return;
         }
         currentGoalValue = target > 0 ? generator.currentGoalNumber / (float)target : 0f;
-        goalTxt!.Content = generator.currentGoalNumber + "/" + target;
+        goalTxt!.Content = GoalText(generator.currentGoalNumber);
         goalValueBar!.FillAmount = currentGoalValue;
     }
 }
