@@ -65,7 +65,7 @@ public static class ScreensScene
         hud.canvasGroup = group;
         Button(node, "Pause", new Vector2(130), new Vector2(-440, 865), Sky, hud.PauseGame, icon: "gear");
 
-        var goal = Card(node, "Goal", new Vector2(700, 200), new Vector2(0, 700));
+        var goal = Card(node, "Goal", new Vector2(700, 200), new Vector2(0, 690));
         hud.levelTxt = Label(goal.Node, "Level", "Level 1", HeadingSize, Cocoa, new Vector2(600, 70), new Vector2(0, 42));
         var track = Panel(goal.Node, "Track", new Vector2(540, 56), new Vector2(30, -42), Darker(Parchment, 0.85f), 28f);
         hud.goalValueBar = Panel(track.Node, "Fill", new Vector2(540, 56), Vector2.Zero, Honey, 28f);
