@@ -180,15 +180,29 @@ public static class ScreensScene
         var loading = node.AddComponent<LoadingView>();
         loading.timeLoading = SceneValues.LoadingSeconds;
         Backdrop(node, Honey);
-        var glow = Icon(node, "Glow", "icon5", 820, new Vector2(0, 180), new Vector4(1, 1, 1, 0.18f));
+        var glow = Icon(node, "Glow", "icon5", 720, new Vector2(0, -150), new Vector4(1, 1, 1, 0.2f));
         glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
-        Label(node, "Title", "Honeystack", 150, White, new Vector2(980, 190), new Vector2(0, 180));
+        Label(node, "TitleShadow", "Honeystack", 150, new Vector4(Amber.X, Amber.Y, Amber.Z, 0.45f), new Vector2(980, 190), new Vector2(0, 308));
+        Label(node, "Title", "Honeystack", 150, White, new Vector2(980, 190), new Vector2(0, 320));
+        TileStack(node, new Vector2(0, -250));
         var track = Panel(node, "Track", new Vector2(720, 64), new Vector2(0, -520), Amber, 32f);
         loading.loadingBar = Panel(track.Node, "Fill", new Vector2(700, 44), Vector2.Zero, Cream, 22f);
         loading.loadingBar.FillMethod = FillMethod.Horizontal;
         loading.loadingBar.FillAmount = 0f;
         Label(node, "Caption", "Loading…", BodySize, White, new Vector2(600, 70), new Vector2(0, -610));
         return loading;
+    }
+
+    /// <summary>A little stack of coloured tiles, the game's emblem.</summary>
+    private static void TileStack(Node parent, Vector2 bottom)
+    {
+        Vector4[] colours = [Rgb(46, 173, 91), Rgb(47, 125, 225), Rgb(47, 125, 225), Rgb(230, 75, 60), Rgb(230, 75, 60), Rgb(230, 75, 60)];
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var y = bottom.Y + i * 40;
+            Panel(parent, "TileEdge" + i, new Vector2(240, 52), new Vector2(bottom.X, y - 8), Darker(colours[i], 0.7f), 26f);
+            Panel(parent, "Tile" + i, new Vector2(240, 52), new Vector2(bottom.X, y), colours[i], 26f);
+        }
     }
 
     // ---- coin and lives bar ----

@@ -110,6 +110,11 @@ public class GameFlowTests
 
         f.Press(f.Ui.homeView!, "Settings");
         Assert.False(f.Ui.settingPopup.homeBtn!.Node.ActiveSelf);
+
+        // Going home from level 1 ended the tutorial arrow for this run.
+        f.Press(f.Ui.settingPopup, "Panel/Close");
+        f.PlayFromHome();
+        Assert.False(f.Ui.gameView.lv1Arrow!.ActiveSelf);
     }
 
     [Fact]
