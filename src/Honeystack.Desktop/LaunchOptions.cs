@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The greedy player drives the pointer (demos and window tests).</summary>
     public bool AutoPlay { get; init; }
+    /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
+    public bool FullBoard { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -29,6 +31,7 @@ public sealed record LaunchOptions
           --bench-frames N     measure N frames and log the median frame time, then exit
           --fullscreen         start in full screen
           --autoplay           let the game play itself with the pointer (demo)
+          --full-board         fill all open slots but two once the level starts (measurements)
           --help               show this text
         """;
 
@@ -44,6 +47,7 @@ public sealed record LaunchOptions
             {
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
+                case "--full-board": options = options with { FullBoard = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }
             if (!TakesValue(name))
