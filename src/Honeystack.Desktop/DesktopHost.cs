@@ -91,6 +91,7 @@ internal sealed class DesktopHost
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
+        var filled = false;
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
@@ -100,6 +101,11 @@ internal sealed class DesktopHost
             input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             world.Step(step);
+            if (options.FullBoard && !filled && game.currentGameState == Game.GAME_STATE.PLAYING)
+            {
+                BoardFiller.Fill(game, freeSlots: 2);
+                filled = true;
+            }
             audio.Update();
             UiCanvases.BuildDrawList(world, drawList);
             Raylib.BeginDrawing();

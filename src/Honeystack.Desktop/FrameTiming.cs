@@ -16,8 +16,8 @@ internal sealed class FrameTiming(int frames)
 
     public string Report(float width, float height) => string.Create(CultureInfo.InvariantCulture,
         $"frame timing over {frameMs.Count} frames at {width}x{height}: frame median {Percentile(frameMs, 0.5):F2} ms " +
-        $"(p95 {Percentile(frameMs, 0.95):F2} ms, {1000 / Percentile(frameMs, 0.5):F1} fps); " +
-        $"work median {Percentile(workMs, 0.5):F2} ms (p95 {Percentile(workMs, 0.95):F2} ms)");
+        $"(p95 {Percentile(frameMs, 0.95):F2} ms, p99 {Percentile(frameMs, 0.99):F2} ms, {1000 / Percentile(frameMs, 0.5):F1} fps); " +
+        $"work median {Percentile(workMs, 0.5):F2} ms (p95 {Percentile(workMs, 0.95):F2} ms, p99 {Percentile(workMs, 0.99):F2} ms)");
 
     internal static double Percentile(IReadOnlyList<double> values, double fraction)
     {

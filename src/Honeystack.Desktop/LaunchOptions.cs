@@ -18,6 +18,8 @@ public sealed record LaunchOptions
     public bool AutoPlay { get; init; }
     /// <summary>A screen to open once loaded, for developers and screenshots.</summary>
     public string? Screen { get; init; }
+    /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
+    public bool FullBoard { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -33,6 +35,7 @@ public sealed record LaunchOptions
           --autoplay           let the game play itself with the pointer (demo)
           --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
                                refill, morecoin, quit, settings, settingview, ad)
+          --full-board         fill all open slots but two once the level starts (measurements)
           --help               show this text
         """;
 
@@ -48,6 +51,7 @@ public sealed record LaunchOptions
             {
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
+                case "--full-board": options = options with { FullBoard = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }
             if (!TakesValue(name))

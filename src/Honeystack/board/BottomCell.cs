@@ -1,5 +1,7 @@
 using System.Numerics;
+using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Platform;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
@@ -93,6 +95,18 @@ public sealed class BottomCell : Component
     {
         AudioManager.instance?.rewardDone?.Play();
         OpenCell();
+    }
+
+    /// <summary>Unlocks by a rewarded video of the secondary network; a skipped or failed view changes nothing.</summary>
+    public void ShowRewardedVideo()
+    {
+        var ads = AdsControl.instance;
+        ads?.PlayRewardedVideo((unitId, state) =>
+        {
+            if (unitId != ads.videoRWAdUnitId || state != VideoAdCompletion.Completed) return;
+            OpenCell();
+            ads.LoadVideoInterstitial();
+        });
     }
 
     /// <summary>Refreshes <see cref="nearCellList"/>: the same-coloured neighbours in ray order, +z first, turning toward +x.</summary>

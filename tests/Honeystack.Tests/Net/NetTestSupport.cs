@@ -1,5 +1,6 @@
 using System.Globalization;
 using Honeystack.Common;
+using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Pay;
@@ -26,17 +27,6 @@ public sealed class LogCapture : ILogSink, IDisposable
     public string AllText => string.Join("\n", Lines.Select(l => l.Text));
 
     public void Dispose() => DebugLog.Sink = previous;
-}
-
-public sealed class MemoryPreferences : IPreferenceStore
-{
-    private readonly Dictionary<string, object> values = new();
-    public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
-    public void SetInt(string key, int value) => values[key] = value;
-    public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
-    public void SetString(string key, string value) => values[key] = value;
-    public bool HasKey(string key) => values.ContainsKey(key);
-    public void DeleteKey(string key) => values.Remove(key);
 }
 
 /// <summary>Records every request and answers it through the main loop, as the real transport does.</summary>
@@ -88,7 +78,7 @@ public sealed class PaymentScene : IDisposable
             payCenterUrl = serverRoot, payCenterAppKey = AppKey, payCenterAppSecret = AppSecret,
             authKey = AuthKey, messageEncryptKey = MessageKey, buildCode = "77", serverEmail = "help@example.test",
         };
-        var prefs = new MemoryPreferences();
+        var prefs = new MemoryPreferenceStore();
         prefs.SetInt(FunctionDefine.UserIdKey, UserId);
         var node = World.CreateNode("Payments");
         node.SetActive(false);

@@ -1,3 +1,4 @@
+using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Pay;
@@ -79,7 +80,7 @@ public sealed class PaymentSettingsTests : IDisposable
     [Fact]
     public void The_configuration_makes_a_user_id_once_and_says_when_payments_are_off()
     {
-        var prefs = new MemoryPreferences();
+        var prefs = new MemoryPreferenceStore();
         int first;
         using (var world = new WorldScope())
         {

@@ -87,3 +87,24 @@ public class InputTests
         Assert.Equal(stillLocked, slot.lockObj!.ActiveSelf);
     }
 }
+
+public class SlotVideoUnlockTests
+{
+    [Theory]
+    [InlineData(true, false)]
+    [InlineData(false, true)]
+    public void A_watched_video_opens_a_locked_slot_and_a_skipped_one_does_not(bool watchToEnd, bool stillLocked)
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1)], locked: [(0, 1)]);
+        f.Host.Advance(1f);
+        var slot = f.Slot(0, 1);
+        var card = f.Host.Find<Honeystack.Ads.Desktop.SponsoredCard>()!;
+        slot.ShowRewardedVideo();
+        Assert.True(card.IsShowing);
+        if (watchToEnd) f.Host.Advance(Honeystack.Ads.Desktop.SponsoredCard.ViewSeconds + 0.1f);
+        card.Close();
+        f.Host.Step(2);
+        Assert.Equal(stillLocked, slot.isLock);
+        Assert.Equal(0, f.Host.Audio.Count("reward"));
+    }
+}

@@ -41,6 +41,7 @@ public class PoolTests
         var host = new HeadlessHost(new GameLaunch());
         host.StartUp();
         var pool = host.Game.poolManager!;
+        pool.InitPool();
         Assert.Equal(SceneValues.InitHexCellAmount, pool.hexaCellPools.Count);
         Assert.All(pool.bottomCellPools, s => Assert.False(s.Node.ActiveSelf));
         Assert.All(pool.hexaColumnPools, s => Assert.Same(pool.poolParent, s.Node.Parent));
