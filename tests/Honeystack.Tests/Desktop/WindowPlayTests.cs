@@ -23,15 +23,16 @@ public partial class WindowPlayTests : IDisposable
         var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: Seed));
         host.World.ScreenWidth = 540;
         host.World.ScreenHeight = 960;
-        host.Step(30);
+        host.StartUp();
         var piece = Window(host.ScreenOf(host.Game.cellHolder!.hexaColumnList[0].Node.Position));
         var slot = Window(host.ScreenOf(host.Game.boardGenerator!.bottomCellList[8].Node.Position));
 
         using var game = Start("--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder,
-            "--screenshot", Path.Combine(folder, "dragged.png"), "--frames", "420");
+            "--screenshot", Path.Combine(folder, "dragged.png"), "--frames", "800");
         var window = WaitForWindow();
-        // The window is centred on the screen just after it appears; positions are taken once it has settled.
-        Thread.Sleep(1500);
+        // The window settles, then the loading screen and the level-start panel take 3.75 s of game time (225 frames
+        // at the screenshot step) before the board is the player's; the wait leaves room for a slow start.
+        Thread.Sleep(6500);
         Xdo("mousemove", "--window", window, (int)piece.X, (int)piece.Y);
         Thread.Sleep(200);
         Xdo("mousedown", "1");
