@@ -328,6 +328,7 @@ public static class ScreensScene
         Label(card, "Caption", "Watch a short ad for", CaptionSize, CocoaSoft, new Vector2(640, 60), new Vector2(0, 20), bold: false);
         Label(card, "Amount", PopupMoreCoin.AdCoins + " coins", HeadingSize, Cocoa, new Vector2(640, 80), new Vector2(0, -50));
         more.moreCoinBtn = Button(card, "WatchAd", new Vector2(580, 140), new Vector2(0, -220), Leaf, more.MoreCoins, caption: "Watch ad", icon: "ad");
+        // The shop is not built yet: its button is in place but hidden, and opens nothing.
         more.openShopBtn = Button(card, "Shop", new Vector2(580, 120), new Vector2(0, -360), Honey, () => { }, caption: "Shop");
         more.openShopBtn.Node.SetActive(false);
         return more;
