@@ -44,9 +44,10 @@ public sealed class PopupWin : BasePopup
             content.TweenAlpha(1f, ContentFadeTime).SetDelay(ContentFadeDelay).SetEase(Ease.Linear));
     }
 
-    /// <summary>Fades out and leaves the game state alone.</summary>
+    /// <summary>Fades out and leaves the game state alone; its buttons, just enabled again, take no tap meanwhile.</summary>
     public override void HideView()
     {
+        canvasGroup!.Interactable = false;
         AudioManager.instance?.clickSound?.Play();
         canvasGroup!.TweenAlpha(0f, BaseView.FadeTime).SetEase(Ease.Linear).OnComplete(Conceal);
     }

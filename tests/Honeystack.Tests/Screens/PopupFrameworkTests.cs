@@ -67,9 +67,9 @@ public class PopupFrameworkTests
 
         home.HideView();
         f.Host.Step(3);
-        Assert.True(home.canvasGroup.Interactable, "a hiding view takes input until its fade ends");
-        f.Host.Advance(BaseView.FadeTime);
+        Assert.True(home.isShow && home.canvasGroup.BlocksRaycasts, "a hiding view is up until its fade ends");
         Assert.False(home.canvasGroup.Interactable);
-        Assert.False(home.isShow);
+        f.Host.Advance(BaseView.FadeTime);
+        Assert.False(home.isShow || home.canvasGroup.BlocksRaycasts);
     }
 }
