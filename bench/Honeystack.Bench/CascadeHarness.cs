@@ -25,12 +25,23 @@ public static class CascadeHarness
             Console.WriteLine($"allocated: {totalBytes} bytes in all, {(double)totalBytes / frames.Count:0.###} bytes per frame, {allocatingFrames} frames allocating");
             Console.WriteLine($"frame time: median {frames[frames.Count / 2].ms:0.0000} ms, p99 {frames[(int)(frames.Count * 0.99)].ms:0.0000} ms, max {frames[^1].ms:0.0000} ms");
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
-            return allocatingFrames == 0 ? 0 : 1;
+            var idleBytes = IdleBytes(host, 600);
+            Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
+            return allocatingFrames == 0 && idleBytes == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
+    private static long IdleBytes(HeadlessHost host, int frames)
+    {
+        host.Step(60);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return GC.GetAllocatedBytesForCurrentThread() - before;
     }
 }
 

@@ -113,9 +113,11 @@ internal sealed class DesktopHost
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
             if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
-            timing?.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
+            // On a full board the measurement covers the level in play, not the loading screen before it.
+            var measuring = timing != null && (!options.FullBoard || filled);
+            if (measuring) timing!.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
-            timing?.AddFrame(Raylib.GetFrameTime() * 1000);
+            if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
             if (timing is { IsComplete: true })
             {
