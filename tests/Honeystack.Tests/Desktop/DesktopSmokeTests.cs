@@ -11,13 +11,14 @@ public class DesktopSmokeTests : IDisposable
     public void Dispose() => Directory.Delete(folder, true);
 
     [SkippableFact]
-    public void The_window_draws_the_scene_and_saves_a_screenshot()
+    public void The_window_draws_a_board_of_stacks_and_saves_a_screenshot()
     {
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
         var shot = Path.Combine(folder, "shot.png");
 
-        var (exit, output) = RunDesktop("--screenshot", shot, "--frames", "120", "--data-dir", folder);
+        // Straight into a level with stacks on the board: past the loading screen and the level-start panel.
+        var (exit, output) = RunDesktop("--level", "1", "--seed", "4", "--full-board", "--screenshot", shot, "--frames", "240", "--data-dir", folder);
 
         Assert.True(exit == 0, $"exit status {exit}\n{output}");
         Assert.True(File.Exists(shot), "no screenshot was written\n" + output);
