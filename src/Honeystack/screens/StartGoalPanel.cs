@@ -1,3 +1,4 @@
+using Honeystack.Common;
 using System.Numerics;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -37,6 +38,7 @@ public sealed class StartGoalPanel : BasePopup
         {
             Conceal();
             Game.currentGameState = GAME_STATE.PLAYING;
+            DebugLog.Log("level " + Game.levelIndex + " is in play");
         });
     }
 }

@@ -30,9 +30,9 @@ public partial class WindowPlayTests : IDisposable
         using var game = Start("--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder,
             "--screenshot", Path.Combine(folder, "dragged.png"), "--frames", "800");
         var window = WaitForWindow();
-        // The window settles, then the loading screen and the level-start panel take 3.75 s of game time (225 frames
-        // at the screenshot step) before the board is the player's; the wait leaves room for a slow start.
-        Thread.Sleep(6500);
+        // The loading screen and the level-start panel come first; the game says when the board is the player's.
+        var inPlay = WaitForLine(game, "level 1 is in play");
+        Thread.Sleep(300);
         Xdo("mousemove", "--window", window, (int)piece.X, (int)piece.Y);
         Thread.Sleep(200);
         Xdo("mousedown", "1");
@@ -45,7 +45,7 @@ public partial class WindowPlayTests : IDisposable
         // Rest on the slot for a few frames, as a hand does, so the hover has caught up before the release.
         Thread.Sleep(150);
         Xdo("mouseup", "1");
-        var summary = Finish(game);
+        var summary = Finish(game, inPlay);
         Assert.True(Stacks(summary) >= 1, $"{summary} (dragged from {piece} to {slot} in window {window})");
     }
 
@@ -75,7 +75,22 @@ public partial class WindowPlayTests : IDisposable
         return Process.Start(start)!;
     }
 
-    private static string Finish(Process process)
+    /// <summary>Reads the game's output until a line holds <paramref name="text"/>; returns what was read.</summary>
+    private static string WaitForLine(Process process, string text)
+    {
+        var read = new System.Text.StringBuilder();
+        var deadline = DateTime.UtcNow.AddMinutes(1);
+        while (DateTime.UtcNow < deadline)
+        {
+            var line = process.StandardOutput.ReadLine();
+            if (line == null) break;
+            read.AppendLine(line);
+            if (line.Contains(text)) return read.ToString();
+        }
+        throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{read}");
+    }
+
+    private static string Finish(Process process, string readBefore = "")
     {
         var output = process.StandardOutput.ReadToEndAsync();
         var errors = process.StandardError.ReadToEndAsync();
@@ -84,8 +99,9 @@ public partial class WindowPlayTests : IDisposable
             process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes");
         }
-        Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}\n{output.Result}{errors.Result}");
-        return output.Result.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + output.Result + errors.Result;
+        var all = readBefore + output.Result;
+        Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}\n{all}{errors.Result}");
+        return all.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + all + errors.Result;
     }
 
     private static string WaitForWindow()
