@@ -27,6 +27,10 @@ public sealed class CellHolder : Component
 
     private readonly List<ColumnData> rawRuns = new();
 
+    /// <summary>Every piece has appeared at full size and rests in its place: the holder is ready to be picked from.</summary>
+    public bool PiecesAtRest => hexaColumnList.TrueForAll(static p =>
+        p.Node.ActiveSelf && p.Node.LocalScale.X >= 1f && p.currentColumnState == COLUMN_STATE.IDLE);
+
     public static float ProbabilityOf(EnumConfigDiffTypeOfMap difficulty) => difficulty switch
     {
         EnumConfigDiffTypeOfMap.Easy => 0.75f,

@@ -47,8 +47,7 @@ public sealed class AutoPlayer : Engine.Scene.Component
 
     private bool AtRest() =>
         game!.currentGameState == GAME_STATE.PLAYING && game.boardController!.currentState == BOARD_STATE.IDLE
-        && game.cellHolder!.hexaColumnList.Count > 0
-        && game.cellHolder.hexaColumnList.TrueForAll(p => p.Node.ActiveSelf && p.Node.LocalScale.X >= 1f && p.currentColumnState == COLUMN_STATE.IDLE);
+        && game.cellHolder!.hexaColumnList.Count > 0 && game.cellHolder.PiecesAtRest;
 
     private Vector2 ScreenOf(Vector3 world)
     {

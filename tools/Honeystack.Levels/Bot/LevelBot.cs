@@ -120,7 +120,7 @@ public sealed class LevelBot
 
     bool AtRest() => Game.currentGameState is GAME_STATE.GAME_WIN or GAME_STATE.GAME_OVER
         || Game.currentGameState == GAME_STATE.PLAYING && Board.currentState == BOARD_STATE.IDLE
-        && Holder.hexaColumnList.All(piece => piece.Node.ActiveSelf && piece.Node.LocalScale.X >= 1f && piece.currentColumnState == COLUMN_STATE.IDLE);
+        && Holder.PiecesAtRest;
 
     BoardModel ReadBoard() => GameBoardReader.Read(Generator, Board);
 }
