@@ -16,9 +16,9 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
     /// <summary>The assets folder that the build copies next to the game.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again.</summary>
+    /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again; below 1 the level is 1.</summary>
     public static int AssetNumberOf(int levelNumber) =>
-        (int)(((levelNumber - 1L) % MaxCountOfMapFile + MaxCountOfMapFile) % MaxCountOfMapFile) + 1;
+        levelNumber < 1 ? 1 : (levelNumber - 1) % MaxCountOfMapFile + 1;
 
     public static string AssetName(int assetNumber) => Folder + "/map_" + assetNumber;
 

@@ -66,13 +66,19 @@ public sealed class GameView : BaseView
         currentGoalValue = generator.goalNumber > 0 ? generator.currentGoalNumber / (float)generator.goalNumber : 0f;
         goalValueBar!.FillAmount = currentGoalValue;
         levelTxt!.Content = "Level " + Game.levelIndex;
-        currentState = BOOSTER_STATE.NONE;
         // A level that ended with a booster armed must not start with its guide panel down.
-        SlideGuide(hammerGuidePanel!, hammerGuideRest, 0f);
-        SlideGuide(moveGuidePanel!, moveGuideRest, 0f);
+        PutBoostersAtRest();
         UpdateBoosterView();
         if (Game.levelIndex == 1) ShowArrow();
         else DisableArrow();
+    }
+
+    /// <summary>Disarms at once, both guide panels back out of sight.</summary>
+    public void PutBoostersAtRest()
+    {
+        currentState = BOOSTER_STATE.NONE;
+        SlideGuide(hammerGuidePanel!, hammerGuideRest, 0f);
+        SlideGuide(moveGuidePanel!, moveGuideRest, 0f);
     }
 
     public void UpdateBoosterView()

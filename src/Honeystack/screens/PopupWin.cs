@@ -47,7 +47,7 @@ public sealed class PopupWin : BasePopup
     /// <summary>Fades out and leaves the game state alone; its buttons, just enabled again, take no tap meanwhile.</summary>
     public override void HideView()
     {
-        canvasGroup!.Interactable = false;
+        ScreenGroup.StartHiding(canvasGroup!);
         AudioManager.instance?.clickSound?.Play();
         canvasGroup!.TweenAlpha(0f, BaseView.FadeTime).SetEase(Ease.Linear).OnComplete(Conceal);
     }

@@ -29,7 +29,8 @@ public class LevelAssetsTests
     [InlineData(175, 1)]
     [InlineData(348, 174)]
     [InlineData(349, 1)]
-    [InlineData(0, 174)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
     public void Level_numbers_cycle_through_the_assets(int levelNumber, int assetNumber)
     {
         using var folder = new AssetsFolder();
