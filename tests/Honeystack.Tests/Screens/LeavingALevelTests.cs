@@ -9,10 +9,9 @@ namespace Honeystack.Tests.Screens;
 /// <summary>Going home ends the level for good: nothing it started comes back over the home screen.</summary>
 public class LeavingALevelTests
 {
-    /// <summary>Pause, back to home, quit: the way out that stays open while the result is pending.</summary>
+    /// <summary>From the open settings popup: back to home, then quit, as quickly as a player can.</summary>
     private static void QuitThroughSettings(ScreensFixture f)
     {
-        f.Press(f.Ui.gameView!, "Pause", 0.1f);
         f.Press(f.Ui.settingPopup!, "Panel/Home", 0.1f);
         f.Press(f.Ui.quitGamePopup!, "Panel/Quit", 0.1f);
         Assert.Equal(GAME_STATE.HOME, f.State);
@@ -24,6 +23,7 @@ public class LeavingALevelTests
         using var f = new ScreensFixture();
         f.PlayFromHome();
         f.LoseLevel();
+        f.Press(f.Ui.gameView!, "Pause", 0.1f);
         QuitThroughSettings(f);
         f.Host.Advance(GameManager.LosePopupDelay + 1f);
         Assert.False(Visible(f.Ui.popupLose!.canvasGroup!));
@@ -42,9 +42,7 @@ public class LeavingALevelTests
         // Paused while the winning resolution runs; the win is declared under the settings popup.
         f.Press(f.Ui.gameView!, "Pause", 0f);
         Assert.True(f.Host.StepUntil(() => f.State == GAME_STATE.GAME_WIN, 600) > 0);
-        f.Press(f.Ui.settingPopup!, "Panel/Home", 0.1f);
-        f.Press(f.Ui.quitGamePopup!, "Panel/Quit", 0.1f);
-        Assert.Equal(GAME_STATE.HOME, f.State);
+        QuitThroughSettings(f);
         f.Host.Advance(GameManager.WinPopupDelay + 1f);
         Assert.False(Visible(f.Ui.popupWin!.canvasGroup!));
         Assert.Equal(GAME_STATE.HOME, f.State);
