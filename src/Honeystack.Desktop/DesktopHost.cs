@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Globalization;
 using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Audio;
 using Honeystack.Desktop.Platform;
@@ -39,7 +40,9 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
         if (!Raylib.IsWindowReady())
         {
@@ -49,7 +52,7 @@ internal sealed class DesktopHost
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
@@ -109,7 +112,8 @@ internal sealed class DesktopHost
             audio.Update();
             UiCanvases.BuildDrawList(world, drawList);
             Raylib.BeginDrawing();
-            scene.Draw(world, haptics.Offset());
+            scene.Prepare(world, haptics.Offset());
+            scene.Draw(world);
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
             if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
@@ -117,6 +121,7 @@ internal sealed class DesktopHost
             var measuring = timing != null && (!options.FullBoard || filled);
             if (measuring) timing!.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
+            if (frame == 1) log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
             if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
             if (timing is { IsComplete: true })
