@@ -30,10 +30,12 @@ public static class ScreensScene
         ui.homeView = BuildHome(root);
         var settingView = BuildSettingView(root);
         Button(ui.homeView.Node, "About", new Vector2(140), new Vector2(420, -830), Sky, settingView.ShowView, caption: "i", fontSize: 84);
+        ui.shopPopup = PopupShop.Build(root);
         ui.startGoalPanel = BuildStartPanel(root);
         ui.popupWin = BuildWin(root);
         ui.popupLose = BuildLose(root);
         ui.settingPopup = BuildSettingPopup(root);
+        ui.piggyBankPopup = PopupPiggyBank.Build(root);
         ui.quitGamePopup = BuildQuit(root);
         ui.fillLivesPopup = BuildRefillLives(root);
         ui.moreCoinPopup = BuildMoreCoin(root);
@@ -170,6 +172,8 @@ public static class ScreensScene
         home.spinProgressTxt = Label(track.Node, "Progress", "1/5", BadgeSize, Cocoa, new Vector2(380, 48), Vector2.Zero);
 
         Button(node, "Settings", new Vector2(140), new Vector2(-420, -830), Sky, home.ShowSetting, icon: "gear");
+        Button(node, "PiggyBank", new Vector2(140), new Vector2(-240, -830), HoneyDeep, home.ShowPiggyBank, icon: "coin");
+        Button(node, "Shop", new Vector2(380, 140), new Vector2(100, -830), Berry, home.ShowShop, caption: "Shop", icon: "gift");
         ScreenGroupHidden(group);
         return home;
     }
@@ -223,7 +227,8 @@ public static class ScreensScene
         bar.coinContent = Pill(node, "Coins", new Vector2(300, 865));
         var coin = Icon(bar.coinContent.Node, "Coin", "coin", 120, new Vector2(-150, 0));
         bar.coinImage = bar.targetRoot = coin.Node.GetComponent<RectTransform>()!;
-        bar.coinTxt = Label(bar.coinContent.Node, "Count", "0", BodySize, Cocoa, new Vector2(230, 80), new Vector2(30, 0));
+        bar.coinTxt = Label(bar.coinContent.Node, "Count", "0", BodySize, Cocoa, new Vector2(190, 80), new Vector2(0, 0));
+        Button(bar.coinContent.Node, "Add", new Vector2(84), new Vector2(142, 0), Leaf, bar.MoreCoin, caption: "+", fontSize: 64);
         bar.coinTemplate = FlightTemplate(node, "CoinTemplate", "coin", 96);
         ScreenGroupHidden(group);
         return bar;
@@ -279,24 +284,38 @@ public static class ScreensScene
 
     private static PopupLose BuildLose(Node root)
     {
-        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1000), new Vector2(0, 20), out var card);
+        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1260), new Vector2(0, -20), out var card);
         Ribbon(card, "Out of room!", 560);
         var content = Content(card, lose);
-        Icon(content, "Icon", "shuffle", 170, new Vector2(0, 270), HoneyDeep);
-        Label(content, "Title", "The board is full", HeadingSize, Cocoa, new Vector2(760, 90), new Vector2(0, 130));
-        Label(content, "Hint", "Continue: three stacks go and new pieces come", CaptionSize, CocoaSoft, new Vector2(760, 60), new Vector2(0, 50), bold: false);
+        Icon(content, "Icon", "shuffle", 150, new Vector2(0, 420), HoneyDeep);
+        Label(content, "Title", "The board is full", HeadingSize, Cocoa, new Vector2(760, 90), new Vector2(0, 300));
+        Label(content, "Hint", "Continue: three stacks go and new pieces come", CaptionSize, CocoaSoft, new Vector2(760, 60), new Vector2(0, 225), bold: false);
 
-        var byCoin = Button(content, "ContinueCoins", new Vector2(640, 150), new Vector2(0, -80), Honey, lose.RetriveByCoin);
+        var byCoin = Button(content, "ContinueCoins", new Vector2(640, 150), new Vector2(0, 90), Honey, lose.RetriveByCoin);
         var face = byCoin.Node.GetChild(0);
         Label(face, "Caption", "Continue", BodySize + 6, White, new Vector2(300, 90), new Vector2(-110, 0));
         Icon(face, "Coin", "coin", 72, new Vector2(110, 0));
         Label(face, "Price", PopupLose.ContinuePrice.ToString(), BodySize + 6, White, new Vector2(150, 90), new Vector2(235, 0), align: TextAlign.MiddleLeft);
-        Button(content, "ContinueAd", new Vector2(640, 150), new Vector2(0, -250), Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad");
-
-        lose.offerTrans = Rect(content, "SpecialOffer", new Vector2(640, 0), new Vector2(0, -330));
-        lose.offerTrans.Node.SetActive(false);
-        Button(content, "GiveUp", new Vector2(440, 120), new Vector2(0, -400), Berry, lose.GoToHome, caption: "Give up", fontSize: CaptionSize + 4);
+        Button(content, "ContinueAd", new Vector2(640, 150), new Vector2(0, -80), Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad");
+        lose.offerTrans = SpecialOffer(content, lose, new Vector2(0, -295));
+        Button(content, "GiveUp", new Vector2(440, 120), new Vector2(0, -505), Berry, lose.GoToHome, caption: "Give up", fontSize: CaptionSize + 4);
         return lose;
+    }
+
+    /// <summary>The special offer inside the lose popup: the bundle and its price.</summary>
+    private static RectTransform SpecialOffer(Node content, PopupLose lose, Vector2 position)
+    {
+        var offer = Rect(content, "SpecialOffer", new Vector2(760, 220), position);
+        Panel(offer.Node, "Back", new Vector2(760, 220), Vector2.Zero, Wax, 48f);
+        Icon(offer.Node, "Gift", "gift", 130, new Vector2(-290, 0));
+        Label(offer.Node, "Title", "Special offer", BodySize, Cocoa, new Vector2(300, 64), new Vector2(-60, 40), align: TextAlign.MiddleLeft);
+        var grant = Economy.Config.Contents[Economy.Config.IAPPackageID.special_offer];
+        Label(offer.Node, "Contents", grant.Coins + " coins + " + grant.Hammers + " of each booster", CaptionSize - 8, CocoaSoft,
+            new Vector2(300, 56), new Vector2(-60, -30), bold: false, align: TextAlign.MiddleLeft);
+        var price = Economy.Config.IAPPackageToPriceDict[Economy.Config.IAPPackageID.special_offer];
+        Button(offer.Node, "Buy", new Vector2(230, 120), new Vector2(240, 0), Berry, lose.BuySpecialPack,
+            caption: Pay.DepositInfoUI.PriceText(price), fontSize: BodySize + 4);
+        return offer;
     }
 
     private static PopupRefillLives BuildRefillLives(Node root)
@@ -328,9 +347,7 @@ public static class ScreensScene
         Label(card, "Caption", "Watch a short ad for", CaptionSize, CocoaSoft, new Vector2(640, 60), new Vector2(0, 20), bold: false);
         Label(card, "Amount", PopupMoreCoin.AdCoins + " coins", HeadingSize, Cocoa, new Vector2(640, 80), new Vector2(0, -50));
         more.moreCoinBtn = Button(card, "WatchAd", new Vector2(580, 140), new Vector2(0, -220), Leaf, more.MoreCoins, caption: "Watch ad", icon: "ad");
-        // The shop is not built yet: its button is in place but hidden, and opens nothing.
-        more.openShopBtn = Button(card, "Shop", new Vector2(580, 120), new Vector2(0, -360), Honey, () => { }, caption: "Shop");
-        more.openShopBtn.Node.SetActive(false);
+        more.openShopBtn = Button(card, "Shop", new Vector2(580, 120), new Vector2(0, -360), Honey, more.OpenShop, caption: "Shop", icon: "gift");
         return more;
     }
 
@@ -410,20 +427,8 @@ public static class ScreensScene
 
     // ---- shared pieces ----
 
-    /// <summary>A popup: a dimming backdrop that takes every press, and the card that pops (its root).</summary>
-    private static T Popup<T>(Node root, string name, Vector2 size, Vector2 position, out Node card, float dim = 1f) where T : BasePopup, new()
-    {
-        var group = Layer(root, name, out var node);
-        var popup = node.AddComponent<T>();
-        popup.canvasGroup = group;
-        var backdrop = Dim(node);
-        backdrop.Color = backdrop.Color with { W = backdrop.Color.W * dim };
-        var panel = Card(node, "Panel", size, position);
-        popup.rootTrans = panel;
-        card = panel.Node;
-        ScreenGroupHidden(group);
-        return popup;
-    }
+    private static T Popup<T>(Node root, string name, Vector2 size, Vector2 position, out Node card, float dim = 1f) where T : BasePopup, new() =>
+        PopupFrame.Build<T>(root, name, size, position, out card, dim);
 
     /// <summary>The part of a result popup that fades in after the pop.</summary>
     private static Node Content(Node card, BasePopup popup)

@@ -82,6 +82,14 @@ public sealed class CoinView : BaseView
         if (refill != null) refill.Content = text;
     }
 
+    public void MoreCoin()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var shop = Game.uiManager!.shopPopup!;
+        shop.InitView();
+        shop.ShowView();
+    }
+
     public void ShowFillLives()
     {
         AudioManager.instance?.clickSound?.Play();

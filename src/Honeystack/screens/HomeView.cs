@@ -36,6 +36,22 @@ public sealed class HomeView : BaseView
         refill.ShowView();
     }
 
+    public void ShowShop()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var shop = Game.uiManager!.shopPopup!;
+        shop.InitView();
+        shop.ShowView();
+    }
+
+    public void ShowPiggyBank()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var piggyBank = Game.uiManager!.piggyBankPopup!;
+        piggyBank.InitView();
+        piggyBank.ShowView();
+    }
+
     public void ShowSetting()
     {
         AudioManager.instance?.clickSound?.Play();

@@ -63,6 +63,13 @@ public sealed class PopupLose : BasePopup
 
     public void EarnReward() => Retrive();
 
+    /// <summary>Buys the special offer; the level stays lost until the player continues or gives up.</summary>
+    public void BuySpecialPack()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        Game.uiManager!.shopPopup!.BuyIAPPackage(Economy.Config.IAPPackageID.special_offer);
+    }
+
     public void GoToHome()
     {
         AudioManager.instance?.clickSound?.Play();

@@ -4,7 +4,7 @@ using Honeystack.Engine.UI;
 
 namespace Honeystack.Screens;
 
-/// <summary>Coins for a rewarded ad.</summary>
+/// <summary>Coins for a rewarded ad, or the way to the shop.</summary>
 public sealed class PopupMoreCoin : BasePopup
 {
     public const int AdCoins = 50;
@@ -18,6 +18,13 @@ public sealed class PopupMoreCoin : BasePopup
     {
         AudioManager.instance?.clickSound?.Play();
         WatchAds();
+    }
+
+    public void OpenShop()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        HideView();
+        Game.uiManager!.shopPopup!.ShowView();
     }
 
     public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
