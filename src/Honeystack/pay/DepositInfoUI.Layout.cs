@@ -33,12 +33,12 @@ public sealed partial class DepositInfoUI
         Button(card, "OnClose", new Vector2(110), new Vector2(CardSize.X / 2f - 30, CardSize.Y / 2f - 30), Berry, () => { }, icon: "close");
 
         var info = Fill(card, "Info").Node;
-        var amount = Rect(info, "Amount", new Vector2(700, 220), new Vector2(0, 300)).Node;
+        var amount = Rect(info, "Amount", new Vector2(700, 220), new Vector2(0, 330)).Node;
         Label(amount, "Caption", "Total", CaptionSize, CocoaSoft, new Vector2(600, 60), new Vector2(0, 70), bold: false);
         Label(amount, "Value", "$0", TitleSize + 20, Cocoa, new Vector2(600, 130), new Vector2(0, -20));
 
-        var channelList = Rect(info, "Channels", new Vector2(ChannelSize.X, 3 * ChannelSize.Y + 2 * Gap), new Vector2(0, -40)).Node;
-        Label(channelList, "Caption", "Pay with", CaptionSize, CocoaSoft, new Vector2(600, 60), new Vector2(0, 300), bold: false);
+        var channelList = Rect(info, "Channels", new Vector2(ChannelSize.X, 3 * ChannelSize.Y + 2 * Gap), new Vector2(0, -80)).Node;
+        Label(channelList, "Caption", "Pay with", CaptionSize, CocoaSoft, new Vector2(600, 60), new Vector2(0, 290), bold: false);
         ChannelButton(channelList, "OnPaypal", "PayPal", Sky, ChannelSize.Y + Gap);
         ChannelButton(channelList, "OnCredit", "Card", Cocoa, 0);
         ChannelButton(channelList, "OnCashApp", "Cash App", Leaf, -ChannelSize.Y - Gap);
