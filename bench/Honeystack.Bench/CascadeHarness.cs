@@ -27,7 +27,10 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
-            return allocatingFrames == 0 && idleBytes == 0 ? 0 : 1;
+            host.Game.uiManager!.coinView!.MoreCoin();
+            var shopBytes = IdleBytes(host, 600);
+            Console.WriteLine($"idle frames with the shop open over the level: {shopBytes} bytes allocated in 600 frames");
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 ? 0 : 1;
         }
         finally
         {

@@ -14,6 +14,8 @@ public sealed partial class PopupShop
     public const string ContentPath = "Scroll/Content";
     private const float Width = 1000f;
     private const float TileHeight = 350f;
+    /// <summary>Reference units per wheel notch: about a third of a row of tiles.</summary>
+    private const float WheelStep = 120f;
     private static readonly Vector2 Top = new(0.5f, 1f);
 
     public ScrollRect? scrollRect;
@@ -61,6 +63,7 @@ public sealed partial class PopupShop
         hit.Color = Vector4.Zero;
         viewport.Node.AddComponent<RectMask>();
         scroll = viewport.Node.AddComponent<ScrollRect>();
+        scroll.ScrollSensitivity = WheelStep;
         var content = Rect(viewport.Node, "Content", new Vector2(0, 0), Vector2.Zero, Top, Top);
         content.AnchorMin = new Vector2(0, 1);
         content.AnchorMax = Vector2.One;
