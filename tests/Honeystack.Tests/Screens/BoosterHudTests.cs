@@ -1,4 +1,5 @@
 using Honeystack.Board;
+using Honeystack.Engine.Platform;
 using Honeystack.Game;
 using Honeystack.Screens;
 using static Honeystack.Screens.GameView;
@@ -229,6 +230,57 @@ public class BoosterHudTests
         Assert.Equal((0, 0, 0, 3), (second.TileCount, fifth.TileCount, sixth.TileCount, ninth.TileCount));
         Assert.Equal(new[] { ninth }, f.Board.Board.hexaColumnsInMap);
         Assert.Equal((1, BOOSTER_STATE.NONE, GAME_STATE.PLAYING), (f.Game.hammerBoosterValue, hud.currentState, f.State));
+    }
+
+    public static TheoryData<string, bool, int, HapticPreset[]> Vibrations => new()
+    {
+        // action, vibration → stacks left of the two laid, presets played
+        { "Place", true, 3, [HapticPreset.MediumImpact] },
+        { "Move", true, 2, [HapticPreset.MediumImpact] },
+        { "Hammer", true, 1, [HapticPreset.HeavyImpact] },
+        { "Continue", true, 0, [HapticPreset.HeavyImpact, HapticPreset.HeavyImpact] },
+        { "Place", false, 3, [] },
+        { "Move", false, 2, [] },
+        { "Hammer", false, 1, [] },
+        { "Continue", false, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Vibrations))]
+    public void Placing_and_moving_vibrate_medium_removals_heavy_and_nothing_with_vibration_off(string action, bool vibration, int stacksAfter, HapticPreset[] expected)
+    {
+        using var f = new ScreensFixture(testMode: true, cells: Wide);
+        var hud = f.Ui.gameView!;
+        Honeystack.Audio.AudioManager.instance!.ToogleHaptic(vibration);
+        f.Board.Lay(0, 1, (Blue, 3));
+        f.Board.Lay(1, 0, (Green, 3));
+        f.Board.SetPiece(0, (Yellow, 2));
+        var played = f.Host.Haptics.Played;
+        played.Clear();
+        switch (action)
+        {
+            case "Place":
+                f.Board.Place(0, 0, 0);
+                break;
+            case "Move":
+                f.Press(hud, "Move");
+                f.Host.Drag(f.Host.ScreenOf(f.Board.Slot(0, 1).Node.Position), f.Host.ScreenOf(f.Board.Slot(-1, -1).Node.Position));
+                break;
+            case "Hammer":
+                f.Press(hud, "Hammer");
+                f.TapSlot(0, 1);
+                break;
+            default:
+                f.Game.ShowGameLose();
+                f.Host.Advance(GameManager.LosePopupDelay + 1.4f);
+                f.Game.coinValue = 100;
+                f.Press(f.Ui.popupLose!, "Panel/Content/ContinueCoins");
+                break;
+        }
+        Assert.Equal(vibration ? 1 : 0, f.Host.Prefs.GetInt("Haptic"));
+        Assert.Equal(stacksAfter, f.Board.Board.hexaColumnsInMap.Count);
+        f.Host.Advance(1f);
+        Assert.Equal(expected, played);
     }
 
     private static void SetStock(GameManager game, string booster, int value)
