@@ -224,9 +224,7 @@ public class BoosterHudTests
         var second = f.Board.Lay(0, 1, (Purple, 3));
 
         f.Game.ShowGameLose();
-        f.Host.Advance(GameManager.LosePopupDelay + 1.4f);
-        f.Game.coinValue = 100;
-        f.Press(f.Ui.popupLose!, "Panel/Content/ContinueCoins");
+        f.ContinueWithCoins();
         Assert.Equal((0, 0, 0, 3), (second.TileCount, fifth.TileCount, sixth.TileCount, ninth.TileCount));
         Assert.Equal(new[] { ninth }, f.Board.Board.hexaColumnsInMap);
         Assert.Equal((1, BOOSTER_STATE.NONE, GAME_STATE.PLAYING), (f.Game.hammerBoosterValue, hud.currentState, f.State));
@@ -272,9 +270,7 @@ public class BoosterHudTests
                 break;
             default:
                 f.Game.ShowGameLose();
-                f.Host.Advance(GameManager.LosePopupDelay + 1.4f);
-                f.Game.coinValue = 100;
-                f.Press(f.Ui.popupLose!, "Panel/Content/ContinueCoins");
+                f.ContinueWithCoins();
                 break;
         }
         Assert.Equal(vibration ? 1 : 0, f.Host.Prefs.GetInt("Haptic"));

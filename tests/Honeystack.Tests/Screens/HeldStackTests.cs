@@ -71,9 +71,7 @@ public class HeldStackTests
         Assert.Same(holder.Node, piece.Node.Parent);
         Assert.Equal(piece.positionInHoler, piece.Node.LocalPosition);
 
-        f.Host.Advance(GameManager.LosePopupDelay + 1.4f);
-        f.Game.coinValue = 100;
-        f.Press(f.Ui.popupLose!, "Panel/Content/ContinueCoins");
+        f.ContinueWithCoins();
         Assert.Equal(GAME_STATE.PLAYING, f.State);
 
         // The board answers taps and drops as before.
