@@ -153,8 +153,8 @@ public static class ScreensScene
         Label(node, "Title", "Honeystack", 140, Cocoa, new Vector2(960, 170), new Vector2(0, 600));
         Label(node, "Tagline", "Sort the tiles, fill the hive", BodySize, CocoaSoft, new Vector2(900, 70), new Vector2(0, 490), bold: false);
 
-        var glow = Icon(node, "Glow", "icon5", 640, new Vector2(0, 130), new Vector4(1, 1, 1, 0.5f));
-        glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
+        var glow = Icon(node, "Glow", "star_glyph", 640, new Vector2(0, 130), new Vector4(1, 1, 1, 0.5f));
+        glow.Node.AddComponent<ImageSpiner>().speed = GlowSpinSpeed;
         Panel(node, "BadgeRim", new Vector2(380), new Vector2(0, 120), HoneyDeep, 190f);
         Panel(node, "Badge", new Vector2(344), new Vector2(0, 130), Honey, 172f);
         home.currentLevelTxt = Label(node, "Level", "Level 1", 84, White, new Vector2(300, 140), new Vector2(0, 130));
@@ -180,8 +180,8 @@ public static class ScreensScene
         var loading = node.AddComponent<LoadingView>();
         loading.timeLoading = SceneValues.LoadingSeconds;
         Backdrop(node, Honey);
-        var glow = Icon(node, "Glow", "icon5", 720, new Vector2(0, -150), new Vector4(1, 1, 1, 0.2f));
-        glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
+        var glow = Icon(node, "Glow", "star_glyph", 720, new Vector2(0, -150), new Vector4(1, 1, 1, 0.2f));
+        glow.Node.AddComponent<ImageSpiner>().speed = GlowSpinSpeed;
         Label(node, "TitleShadow", "Honeystack", 150, new Vector4(Amber.X, Amber.Y, Amber.Z, 0.45f), new Vector2(980, 190), new Vector2(0, 308));
         Label(node, "Title", "Honeystack", 150, White, new Vector2(980, 190), new Vector2(0, 320));
         TileStack(node, new Vector2(0, -250));
@@ -242,7 +242,7 @@ public static class ScreensScene
     private static StartGoalPanel BuildStartPanel(Node root)
     {
         var panel = Popup<StartGoalPanel>(root, "StartGoalPanel", new Vector2(760, 480), new Vector2(0, 120), out var card, dim: 0.35f);
-        panel.levelTxt = Ribbon(card, "Level 1", 520);
+        panel.levelTxt = Ribbon(card, "Level 1");
         Label(card, "Caption", "Goal", BodySize, CocoaSoft, new Vector2(600, 70), new Vector2(0, 90));
         Icon(card, "Star", "star", 130, new Vector2(-110, -30));
         panel.goalTxt = Label(card, "Goal", "0", 110, Cocoa, new Vector2(260, 140), new Vector2(70, -30));
@@ -253,10 +253,10 @@ public static class ScreensScene
     private static PopupWin BuildWin(Node root)
     {
         var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), new Vector2(0, 0), out var card);
-        win.currentLevelTxt = Ribbon(card, "LEVEL 1", 560);
+        win.currentLevelTxt = Ribbon(card, "LEVEL 1");
         var content = Content(card, win);
-        var glow = Icon(content, "Glow", "icon5", 600, new Vector2(0, 290), new Vector4(Wax.X, Wax.Y, Wax.Z, 0.8f));
-        glow.Node.AddComponent<ImageSpiner>().speed = SceneValues.HighlightSpinSpeed;
+        var glow = Icon(content, "Glow", "star_glyph", 600, new Vector2(0, 290), new Vector4(Wax.X, Wax.Y, Wax.Z, 0.8f));
+        glow.Node.AddComponent<ImageSpiner>().speed = GlowSpinSpeed;
         Icon(content, "StarLeft", "star", 150, new Vector2(-200, 260)).Node.LocalRotation = Rotations.Euler(0, 0, 14);
         Icon(content, "StarMiddle", "star", 210, new Vector2(0, 310));
         Icon(content, "StarRight", "star", 150, new Vector2(200, 260)).Node.LocalRotation = Rotations.Euler(0, 0, -14);
@@ -280,7 +280,7 @@ public static class ScreensScene
     private static PopupLose BuildLose(Node root)
     {
         var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1000), new Vector2(0, 20), out var card);
-        Ribbon(card, "Out of room!", 560);
+        Ribbon(card, "Out of room!");
         var content = Content(card, lose);
         Icon(content, "Icon", "shuffle", 170, new Vector2(0, 270), HoneyDeep);
         Label(content, "Title", "The board is full", HeadingSize, Cocoa, new Vector2(760, 90), new Vector2(0, 130));
@@ -302,7 +302,7 @@ public static class ScreensScene
     private static PopupRefillLives BuildRefillLives(Node root)
     {
         var refill = Popup<PopupRefillLives>(root, "PopupRefillLives", new Vector2(820, 920), new Vector2(0, 20), out var card);
-        Ribbon(card, "More lives", 520);
+        Ribbon(card, "More lives");
         CloseButton(card, refill.HideView);
         var heart = Icon(card, "Heart", "heart", 230, new Vector2(0, 220));
         Label(heart.Node, "Plus", "+1", 76, White, new Vector2(180, 110), new Vector2(0, 6));
@@ -322,7 +322,7 @@ public static class ScreensScene
     private static PopupMoreCoin BuildMoreCoin(Node root)
     {
         var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 780), new Vector2(0, 30), out var card);
-        Ribbon(card, "More coins", 520);
+        Ribbon(card, "More coins");
         CloseButton(card, more.HideView);
         Icon(card, "Coin", "coin", 200, new Vector2(0, 170));
         Label(card, "Caption", "Watch a short ad for", CaptionSize, CocoaSoft, new Vector2(640, 60), new Vector2(0, 20), bold: false);
@@ -337,7 +337,7 @@ public static class ScreensScene
     private static QuitGamePopup BuildQuit(Node root)
     {
         var quit = Popup<QuitGamePopup>(root, "QuitGamePopup", new Vector2(800, 760), new Vector2(0, 20), out var card);
-        Ribbon(card, "Quit level?", 520);
+        Ribbon(card, "Quit level?");
         CloseButton(card, quit.HideView);
         var heart = Icon(card, "Heart", "heart", 190, new Vector2(0, 170));
         Label(heart.Node, "Minus", "-1", 68, White, new Vector2(150, 100), new Vector2(0, 6));
@@ -352,7 +352,7 @@ public static class ScreensScene
     private static PopupSetting BuildSettingPopup(Node root)
     {
         var settings = Popup<PopupSetting>(root, "PopupSetting", new Vector2(820, 900), new Vector2(0, 30), out var card);
-        Ribbon(card, "Settings", 480);
+        Ribbon(card, "Settings");
         CloseButton(card, settings.HideView);
         (settings.musicOn, settings.musicOff) = SwitchRow(card, "Music", 230, settings.ToggleMusic);
         (settings.soundOn, settings.soundOff) = SwitchRow(card, "Sound", 80, settings.ToggleSound);
