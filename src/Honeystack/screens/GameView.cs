@@ -323,7 +323,8 @@ public sealed class GameView : BaseView
         text.Add(heading);
         text.Add(body);
         text.Arrange();
-        CloseButton(card, cancel, "Cancel", 100f);
+        const float cancelSize = 100f;
+        Button(card, "Cancel", new Vector2(cancelSize), GuideSize / 2f - new Vector2(Margin + cancelSize / 2f), Berry, cancel, icon: "close");
         return panel;
     }
 }

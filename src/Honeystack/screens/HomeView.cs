@@ -1,8 +1,8 @@
+using System.Numerics;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
-using System.Numerics;
-using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

@@ -1,7 +1,7 @@
+using System.Numerics;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
-using System.Numerics;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

@@ -1,10 +1,10 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
-using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

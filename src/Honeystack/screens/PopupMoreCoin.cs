@@ -1,8 +1,8 @@
+using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
-using Honeystack.Engine.UI;
-using System.Numerics;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
-using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

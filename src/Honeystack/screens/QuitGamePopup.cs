@@ -1,5 +1,5 @@
-using Honeystack.Audio;
 using System.Numerics;
+using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 

@@ -1,6 +1,6 @@
+using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
-using System.Numerics;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
 

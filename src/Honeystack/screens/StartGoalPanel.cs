@@ -1,9 +1,9 @@
 using Honeystack.Common;
 using System.Numerics;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
-using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;

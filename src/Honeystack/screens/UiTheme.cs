@@ -169,10 +169,10 @@ public static class UiTheme
     }
 
     /// <summary>The round close control in a card's top-right corner.</summary>
-    public static Button CloseButton(Node card, Action onClick, string name = "Close", float size = 110f)
+    public static Button CloseButton(Node card, Action onClick)
     {
         var corner = card.GetComponent<RectTransform>()!.SizeDelta / 2f - new Vector2(Gap);
-        return Button(card, name, new Vector2(size), corner, Berry, onClick, icon: "close");
+        return Button(card, "Close", new Vector2(110), corner, Berry, onClick, icon: "close");
     }
 
     /// <summary>The screen-sized layer of a screen: full-stretch, with its canvas group, hidden until the screen shows.</summary>
