@@ -6,6 +6,8 @@ namespace Honeystack.Engine.Net;
 /// <summary>
 /// The HTTP(S) client on System.Net.Http. Each request has its own time-out; its completion is posted to
 /// the main loop with the final state. Certificates are always validated (no custom validation callback).
+/// No redirect is followed: a 3xx answer would re-send the request, form fields and all, to wherever the
+/// server points, so it ends in the error state instead.
 /// </summary>
 public sealed class HttpClientTransport : IHttpClient, IDisposable
 {
@@ -16,7 +18,11 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
     public HttpClientTransport(IMainLoop mainLoop, TimeSpan? connectTimeout = null)
     {
         this.mainLoop = mainLoop;
-        var handler = new SocketsHttpHandler { ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10) };
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10),
+            AllowAutoRedirect = false,
+        };
         // The per-request time-out below replaces the client-wide one.
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
@@ -45,6 +51,8 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
             using var message = BuildMessage(request);
             timeout.CancelAfter(request.Timeout);
             using var response = await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
+            if (IsRedirect((int)response.StatusCode))
+                return Failed(HttpRequestState.Error, "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
             var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
             return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, body, null);
         }
@@ -85,6 +93,12 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         }
         return message;
     }
+
+    // 304 answers a conditional request and points nowhere.
+    private static bool IsRedirect(int status) => status is >= 300 and < 400 and not 304;
+
+    private static string TargetHost(HttpResponseMessage response) =>
+        response.Headers.Location is { IsAbsoluteUri: true } location ? location.Authority : "a relative address";
 
     private static HttpResult Failed(HttpRequestState state, string error) => new(state, 0, "", error);
 
