@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Text;
 using Honeystack.Engine.Platform;
 
 namespace Honeystack.Engine.Net;
@@ -7,7 +8,8 @@ namespace Honeystack.Engine.Net;
 /// The HTTP(S) client on System.Net.Http. Each request has its own time-out; its completion is posted to
 /// the main loop with the final state. Certificates are always validated (no custom validation callback).
 /// No redirect is followed: a 3xx answer would re-send the request, form fields and all, to wherever the
-/// server points, so it ends in the error state instead.
+/// server points, so it ends in the error state instead. A body is read up to <see cref="HttpLimits.MaxAnswerBytes"/>
+/// and within the time-out; a longer one ends in the error state.
 /// </summary>
 public sealed class HttpClientTransport : IHttpClient, IDisposable
 {
@@ -50,11 +52,14 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         {
             using var message = BuildMessage(request);
             timeout.CancelAfter(request.Timeout);
-            using var response = await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (IsRedirect((int)response.StatusCode))
                 return Failed(HttpRequestState.Error, "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
-            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, body, null);
+            var body = response.Content.Headers.ContentLength > HttpLimits.MaxAnswerBytes
+                ? null
+                : await ReadCapped(response.Content, timeout.Token).ConfigureAwait(false);
+            if (body == null) return Failed(HttpRequestState.Error, "the answer is larger than " + HttpLimits.MaxAnswerBytes + " bytes; not read");
+            return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, Decode(body, response.Content.Headers.ContentType?.CharSet), null);
         }
         catch (OperationCanceledException) when (shutdown.IsCancellationRequested)
         {
@@ -92,6 +97,34 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
             message.Content?.Headers.TryAddWithoutValidation(name, value);
         }
         return message;
+    }
+
+    /// <summary>The body's bytes, or null as soon as they pass the cap.</summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        using var body = new MemoryStream();
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        {
+            if (body.Length + read > HttpLimits.MaxAnswerBytes) return null;
+            body.Write(chunk, 0, read);
+        }
+        return body.ToArray();
+    }
+
+    /// <summary>The named character set when it is known, else UTF-8; a byte-order mark wins over both.</summary>
+    private static string Decode(byte[] body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { }
+        }
+        using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     // 304 answers a conditional request and points nowhere.

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
+using Honeystack.Engine.Platform;
 using Honeystack.Pay;
 
 namespace Honeystack.Common;
@@ -86,7 +87,7 @@ public static partial class HelperFuncs
             var compressed = Convert.FromBase64String(text);
             using var inflated = new MemoryStream();
             using (var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress))
-                zlib.CopyTo(inflated);
+                CopyCapped(zlib, inflated, HttpLimits.MaxAnswerBytes);
             var bytes = inflated.ToArray();
             if (compressed.Length < 6 || Adler32(bytes) != BinaryPrimitives.ReadUInt32BigEndian(compressed.AsSpan(compressed.Length - 4)))
                 throw new InvalidDataException("the zlib stream is cut off or damaged (Adler-32 mismatch)");
@@ -96,6 +97,18 @@ public static partial class HelperFuncs
         {
             DebugLog.LogError("ZipDecompress fail " + e.Message);
             return "";
+        }
+    }
+
+    /// <summary>A few kilobytes of compressed text can inflate to gigabytes; past the answer cap it is refused.</summary>
+    private static void CopyCapped(Stream from, Stream to, int limit)
+    {
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = from.Read(chunk)) > 0)
+        {
+            if (to.Length + read > limit) throw new InvalidDataException("the text inflates past " + limit + " bytes");
+            to.Write(chunk, 0, read);
         }
     }
 
