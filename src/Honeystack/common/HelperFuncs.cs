@@ -14,7 +14,8 @@ public static partial class HelperFuncs
     public const string DistinctIdTable = "0123456789abcdefghijklmnopqrstuvwxyz";
 
     private static readonly CultureInfo numbers = CultureInfo.InvariantCulture;
-    private static readonly Regex mailReg = new(@"^([0-9A-Za-z\-_\.]+)@([0-9a-z]+\.[a-z]{2,3}(\.[a-z]{2})?)$");
+    // \z, not $: "$" also matches before a final line break.
+    private static readonly Regex mailReg = new(@"^([0-9A-Za-z\-_\.]+)@([0-9a-z]+\.[a-z]{2,3}(\.[a-z]{2})?)\z");
     private static readonly DateTime unixEpoch = new(1970, 1, 1);
 
     public static int GetUserId() => FunctionDefine.Instance?.userId ?? 0;
@@ -126,7 +127,9 @@ public static partial class HelperFuncs
 
     // ---- e-mail and typed-character checks ---------------------------------------------------
 
-    public static bool IsEmailString(string? text) => text != null && mailReg.IsMatch(text.ToLowerInvariant());
+    /// <summary>ASCII only: lower-casing turns some other letters into ASCII ones (the Kelvin sign into "k").</summary>
+    public static bool IsEmailString(string? text) =>
+        text != null && System.Text.Ascii.IsValid(text) && mailReg.IsMatch(text.ToLowerInvariant());
 
     public static bool IsNumberChar(char c) => IsDigit(c);
     public static bool IsCardNumberChar(char c) => IsDigit(c) || c == ' ';

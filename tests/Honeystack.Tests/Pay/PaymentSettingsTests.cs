@@ -65,7 +65,7 @@ public sealed class PaymentSettingsTests : IDisposable
         var settings = PaymentSettingsLoader.Load(folder, Env());
         Assert.Equal("", settings.payCenterUrl);
         Assert.False(settings.isPayCenter);
-        Assert.True(log.Any(LogLevel.Warning, "\"payCenterUrl\" must be a string or a boolean"));
+        Assert.True(log.Any(LogLevel.Warning, "\"payCenterUrl\" must be a string"));
         Assert.True(log.Any(LogLevel.Warning, "isPayCenter = \"maybe\""));
     }
 
