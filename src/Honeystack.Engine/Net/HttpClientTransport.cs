@@ -99,19 +99,39 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         return message;
     }
 
-    /// <summary>The body's bytes, or null as soon as they pass the cap.</summary>
+    /// <summary>
+    /// The body's bytes, or null as soon as they pass the cap. Read in chunks below the large-object size, so a
+    /// refused answer leaves only short-lived garbage rather than a growing buffer.
+    /// </summary>
     private static async Task<byte[]?> ReadCapped(HttpContent content, CancellationToken cancel)
     {
+        const int ChunkBytes = 64 * 1024;
         await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
-        using var body = new MemoryStream();
-        var chunk = new byte[16 * 1024];
-        int read;
-        while ((read = await stream.ReadAsync(chunk, cancel).ConfigureAwait(false)) > 0)
+        var chunks = new List<(byte[] Bytes, int Length)>();
+        var total = 0;
+        while (true)
         {
-            if (body.Length + read > HttpLimits.MaxAnswerBytes) return null;
-            body.Write(chunk, 0, read);
+            var chunk = new byte[ChunkBytes];
+            var length = 0;
+            int read;
+            while (length < ChunkBytes && (read = await stream.ReadAsync(chunk.AsMemory(length), cancel).ConfigureAwait(false)) > 0)
+            {
+                length += read;
+                if (total + length > HttpLimits.MaxAnswerBytes) return null;
+            }
+            if (length == 0) break;
+            chunks.Add((chunk, length));
+            total += length;
+            if (length < ChunkBytes) break;
         }
-        return body.ToArray();
+        var body = new byte[total];
+        var offset = 0;
+        foreach (var (bytes, length) in chunks)
+        {
+            Buffer.BlockCopy(bytes, 0, body, offset, length);
+            offset += length;
+        }
+        return body;
     }
 
     /// <summary>The named character set when it is known, else UTF-8; a byte-order mark wins over both.</summary>
