@@ -1,6 +1,5 @@
 using System.Diagnostics;
-using System.Net;
-using System.Net.Sockets;
+using System.Text.RegularExpressions;
 using Honeystack.Common;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Net;
@@ -25,19 +24,15 @@ public static class EndlessBodyHarness
     public static int Run(double seconds)
     {
         var root = RepoRoot();
-        var port = FreePort();
         var keys = new { appKey = "bench-app-key", secret = "0123456789abcdef0123456789abcdef", auth = "bench-auth-key", message = "fedcba9876543210fedcba9876543210" };
         using var sandbox = Process.Start(new ProcessStartInfo("dotnet",
-            ["run", "-c", "Release", "--project", Path.Combine(root, "tools", "Honeystack.Sandbox"), "--", "--port", port.ToString(),
+            ["run", "-c", "Release", "--project", Path.Combine(root, "tools", "Honeystack.Sandbox"), "--", "--port", "0",
              "--app-key", keys.appKey, "--app-secret", keys.secret, "--auth-key", keys.auth, "--message-key", keys.message])
-        { RedirectStandardOutput = true, RedirectStandardError = true })!;
-        sandbox.OutputDataReceived += (_, _) => { };
-        sandbox.BeginOutputReadLine();
+        { RedirectStandardOutput = true })!;
         try
         {
-            var url = "http://127.0.0.1:" + port;
+            var url = SandboxUrl(sandbox);
             using var control = new HttpClient { BaseAddress = new Uri(url) };
-            WaitUntilUp(control);
             control.PostAsync("/sandbox/faults", new StringContent("{\"kind\":\"endless_body\",\"path_prefix\":\"/api/\"}")).Result.EnsureSuccessStatusCode();
 
             DebugLog.Sink = new QuietSink();
@@ -105,18 +100,17 @@ public static class EndlessBodyHarness
         }
     }
 
-    private static void WaitUntilUp(HttpClient control)
+    /// <summary>The address the sandbox prints once it listens.</summary>
+    private static string SandboxUrl(Process sandbox)
     {
-        var waited = Stopwatch.StartNew();
-        while (true)
+        while (sandbox.StandardOutput.ReadLine() is { } line)
         {
-            try
-            {
-                if (control.GetAsync("/sandbox/faults").Result.IsSuccessStatusCode) return;
-            }
-            catch (AggregateException) when (waited.Elapsed < TimeSpan.FromMinutes(2)) { }
-            Thread.Sleep(250);
+            var match = Regex.Match(line, @"http://127\.0\.0\.1:\d+");
+            if (!match.Success) continue;
+            _ = sandbox.StandardOutput.BaseStream.CopyToAsync(Stream.Null);
+            return match.Value;
         }
+        throw new InvalidOperationException("the sandbox exited before it listened");
     }
 
     // Writing 5 to clear_refs resets the peak resident size (Linux 4.0 and later).
@@ -133,15 +127,6 @@ public static class EndlessBodyHarness
         var folder = new DirectoryInfo(AppContext.BaseDirectory);
         while (folder != null && !File.Exists(Path.Combine(folder.FullName, "Honeystack.sln"))) folder = folder.Parent;
         return folder?.FullName ?? throw new InvalidOperationException("run from inside the repository");
-    }
-
-    private static int FreePort()
-    {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
     }
 
     private sealed class QuietSink : ILogSink

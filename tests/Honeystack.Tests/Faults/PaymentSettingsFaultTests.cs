@@ -2,6 +2,7 @@ using Honeystack.Common;
 using Honeystack.Engine.Platform;
 using Honeystack.Pay;
 using Honeystack.Tests.Net;
+using Honeystack.Tests.Pay;
 
 namespace Honeystack.Tests.Faults;
 
@@ -9,39 +10,32 @@ namespace Honeystack.Tests.Faults;
 [Collection("Scene")]
 public sealed class PaymentSettingsFaultTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("honeystack-settings-").FullName;
-    private readonly LogCapture log = new();
+    private readonly SettingsFolder settings = new();
 
-    public void Dispose()
-    {
-        log.Dispose();
-        Directory.Delete(folder, true);
-    }
-
-    private string SettingsPath => Path.Combine(folder, PaymentSettingsLoader.FileName);
+    public void Dispose() => settings.Dispose();
 
     private static string? EnvWithAuthKey(string name) => name == "HONEYSTACK_AUTHKEY" ? "env-auth" : null;
 
     [Fact]
     public void A_switch_or_number_given_for_a_text_key_is_refused_with_a_warning()
     {
-        File.WriteAllText(SettingsPath, """
+        File.WriteAllText(settings.SettingsPath, """
             { "payCenterUrl": true, "payCenterAppKey": false, "serverEmail": 7, "buildCode": 12,
               "isPayCenter": true, "isOpenMessageEncrypt": 1 }
             """);
-        var settings = PaymentSettingsLoader.Load(folder, EnvWithAuthKey);
-        Assert.Equal(new PaymentSettings { isPayCenter = true, authKey = "env-auth" }, settings);
+        var loaded = PaymentSettingsLoader.Load(settings.Folder, EnvWithAuthKey);
+        Assert.Equal(new PaymentSettings { isPayCenter = true, authKey = "env-auth" }, loaded);
         foreach (var key in new[] { "payCenterUrl", "payCenterAppKey", "serverEmail", "buildCode" })
-            Assert.True(log.Any(LogLevel.Warning, "\"" + key + "\" must be a string"), key);
-        Assert.True(log.Any(LogLevel.Warning, "\"isOpenMessageEncrypt\" must be true or false"));
+            Assert.True(settings.Log.Any(LogLevel.Warning, "\"" + key + "\" must be a string"), key);
+        Assert.True(settings.Log.Any(LogLevel.Warning, "\"isOpenMessageEncrypt\" must be true or false"));
     }
 
     [Fact]
     public void A_folder_named_settings_json_is_reported_and_the_environment_still_applies()
     {
-        Directory.CreateDirectory(SettingsPath);
-        Assert.Equal(new PaymentSettings { authKey = "env-auth" }, PaymentSettingsLoader.Load(folder, EnvWithAuthKey));
-        Assert.True(log.Any(LogLevel.Warning, "settings.json is a folder"));
+        Directory.CreateDirectory(settings.SettingsPath);
+        Assert.Equal(new PaymentSettings { authKey = "env-auth" }, PaymentSettingsLoader.Load(settings.Folder, EnvWithAuthKey));
+        Assert.True(settings.Log.Any(LogLevel.Warning, "settings.json is a folder"));
     }
 
     [Theory]

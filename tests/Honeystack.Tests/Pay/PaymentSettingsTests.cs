@@ -9,14 +9,11 @@ namespace Honeystack.Tests.Pay;
 [Collection("Scene")]
 public sealed class PaymentSettingsTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("honeystack-settings-").FullName;
-    private readonly LogCapture log = new();
+    private readonly SettingsFolder settings = new();
+    private string folder => settings.Folder;
+    private LogCapture log => settings.Log;
 
-    public void Dispose()
-    {
-        log.Dispose();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => settings.Dispose();
 
     private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
         name => vars.FirstOrDefault(v => v.Name == name).Value;
