@@ -25,10 +25,11 @@ public sealed class LoadingView : Component
             loadingBar!.FillAmount = timer / timeLoading;
             return;
         }
+        // Gone before the start runs: a start that fails is logged once instead of being retried every frame.
+        Node.SetActive(false);
         var game = GameManager.instance!;
         game.LoadGame();
         if (game.isTestMode) game.PlayGame();
-        Node.SetActive(false);
     }
 
     // ---- layout ----
