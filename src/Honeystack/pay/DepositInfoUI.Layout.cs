@@ -29,7 +29,7 @@ public sealed partial class DepositInfoUI
         var group = root.AddComponent<CanvasGroup>();
         Dim(root);
         var card = Card(root, MainPath, CardSize, new Vector2(0, 20)).Node;
-        Ribbon(card, "Checkout", 520);
+        Ribbon(card, "Checkout");
         Button(card, "OnClose", new Vector2(110), new Vector2(CardSize.X / 2f - 30, CardSize.Y / 2f - 30), Berry, () => { }, icon: "close");
 
         var info = Fill(card, "Info").Node;

@@ -67,7 +67,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
             preferences?.SetInt(UserIdKey, userId);
         }
         if (!PaymentsOn)
-            DebugLog.LogWarning("Payments are off: no https:// server address is configured (settings.json or "
+            DebugLog.LogWarning("Payments are off: no https:// server address without query or fragment is configured (settings.json or "
                 + PaymentSettingsLoader.EnvironmentPrefix + "PAYCENTERURL)");
     }
 }

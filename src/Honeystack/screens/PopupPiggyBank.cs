@@ -18,21 +18,28 @@ public sealed class PopupPiggyBank : BasePopup
 
     public override void InitView() { }
 
+    // ---- layout ----
+
+    /// <summary>The piggy bank, hidden: the coins saved toward its pack and the pack's price.</summary>
     public static PopupPiggyBank Build(Node root)
     {
-        var piggy = PopupFrame.Build<PopupPiggyBank>(root, "PopupPiggyBank", new Vector2(820, 900), new Vector2(0, 20), out var card);
-        Ribbon(card, "Piggy bank", 520);
-        CloseButton(card, piggy.HideView);
-        Panel(card, "Glow", new Vector2(300), new Vector2(0, 200), Wax, 150f);
-        Icon(card, "Coin", "coin", 220, new Vector2(0, 200));
-        Label(card, "Caption", "Every level you win drops coins in", CaptionSize, CocoaSoft, new Vector2(700, 60), new Vector2(0, 30), bold: false);
-        var track = Panel(card, "Track", new Vector2(600, 64), new Vector2(0, -60), Darker(Parchment, 0.85f), 32f);
-        piggy.imageValue = Panel(track.Node, "Fill", new Vector2(600, 64), Vector2.Zero, Honey, 32f);
-        piggy.imageValue.FillMethod = FillMethod.Horizontal;
+        var piggy = Popup<PopupPiggyBank>(root, "PopupPiggyBank", new Vector2(820, 900), "Piggy bank", out var card, closable: true, y: 20f);
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+        var glow = Panel(card.Node, "Glow", new Vector2(300), Vector2.Zero, Wax, 150f);
+        rows.Add(Icon(card.Node, "Coin", "coin", 220, Vector2.Zero));
+        rows.Behind(glow);
+        rows.Add(Line(card.Node, "Caption", "Every level you win drops coins in", CaptionSize, CocoaSoft, width, bold: false));
+        piggy.imageValue = Bar(card.Node, "Track", new Vector2(600, 64), Vector2.Zero, Honey, Track);
         piggy.imageValue.FillAmount = 0f;
-        piggy.textProgress = Label(track.Node, "Progress", "0/" + maxGoldAmount, CaptionSize, Cocoa, new Vector2(560, 60), Vector2.Zero);
-        piggy.buttonBuy = Button(card, "Buy", new Vector2(560, 150), new Vector2(0, -250), Leaf, () => { });
-        piggy.textPrice = Label(piggy.buttonBuy.Node.GetChild(0), "Price", Pay.DepositInfoUI.PriceText(Economy.Config.IAPPackageToPriceDict[(Economy.Config.IAPPackageID)iapPackId]), BodySize + 6, White, new Vector2(480, 110), Vector2.Zero);
+        var track = rows.Add(piggy.imageValue.Node.Parent!.GetComponent<RectTransform>()!);
+        piggy.textProgress = Label(track.Node, "Progress", "0/" + maxGoldAmount, CaptionSize, Cocoa, track.SizeDelta - new Vector2(40, 4), Vector2.Zero);
+        rows.Section();
+        piggy.buttonBuy = rows.Add(Button(card.Node, "Buy", new Vector2(560, ButtonHeight), Vector2.Zero, Leaf, () => { }));
+        var price = Economy.Config.IAPPackageToPriceDict[(Economy.Config.IAPPackageID)iapPackId];
+        piggy.textPrice = Label(piggy.buttonBuy.Node.GetChild(0), "Price", Pay.DepositInfoUI.PriceText(price), BodySize, White,
+            new Vector2(480, ButtonHeight - 40), Vector2.Zero);
+        rows.Arrange(BodyCentre);
         return piggy;
     }
 }

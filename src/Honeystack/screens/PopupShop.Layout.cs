@@ -7,6 +7,8 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
+// ---- layout ----
+
 // The shop's layout: a title under the coin bar and a scroll view of pack cards in groups — the two offers as
 // featured cards, then coins, boosters, infinite lives and no ads — each with its icon, contents and price button.
 public sealed partial class PopupShop
@@ -25,33 +27,36 @@ public sealed partial class PopupShop
 
     public static PopupShop Build(Node root)
     {
-        var group = Layer(root, nameof(PopupShop), out var node);
-        var shop = node.AddComponent<PopupShop>();
-        shop.canvasGroup = group;
-        var background = Fill(node, "Background").Node.AddComponent<Image>();
-        background.Color = Parchment;
+        var shop = View<PopupShop>(root, nameof(PopupShop));
+        var node = shop.Node;
+        Background(node, Parchment);
         Label(node, "Title", "Shop", TitleSize, Cocoa, new Vector2(700, 120), new Vector2(0, 700));
         var close = Button(node, "Close", new Vector2(120), new Vector2(440, 700), Berry, shop.HideView, icon: "close");
 
         var content = ScrollView(node, out shop.scrollRect);
-        var list = new Column(content);
+        var list = UiStack.Column();
         list.Add(Heading(content, "Offers", "Offers"));
         list.Add(Featured(content, shop, IAPPackageID.special_offer, "Special offer", Berry));
         list.Add(Featured(content, shop, IAPPackageID.start_pack, "Starter pack", Sky));
+        list.Section();
         list.Add(Heading(content, "Coins", "Coins"));
         list.Add(Row(content, shop, "CoinRow1", 2, IAPPackageID.coin_150, IAPPackageID.coin_700));
         list.Add(Row(content, shop, "CoinRow2", 2, IAPPackageID.coin_1800, IAPPackageID.coin_4000));
         list.Add(Row(content, shop, "CoinRow3", 2, IAPPackageID.coin_7000, IAPPackageID.coin_15000));
+        list.Section();
         list.Add(Heading(content, "Boosters", "Boosters"));
         list.Add(Row(content, shop, "BoosterRow1", 3, IAPPackageID.hammer_2, IAPPackageID.move_4, IAPPackageID.shuffle_10));
         list.Add(Row(content, shop, "BoosterRow2", 3, IAPPackageID.hammer_30, IAPPackageID.move_40, IAPPackageID.shuffle_60));
+        list.Section();
         list.Add(Heading(content, "Lives", "Infinite lives"));
         list.Add(Row(content, shop, "LivesRow", 3, IAPPackageID.live_30, IAPPackageID.live_1day, IAPPackageID.live_7day));
+        list.Section();
         list.Add(Heading(content, "NoAdsHeading", "No ads"));
         list.Add(NoAdsCard(content, shop, close.Node));
         list.Add(Help(content));
-        list.Finish();
-        ScreenGroup.Set(group, false);
+        // The content is as tall as the list with a margin above and below, the list centred in it.
+        content.SizeDelta = new Vector2(0, list.Extent + 2 * Margin);
+        list.Arrange();
         return shop;
     }
 
@@ -69,21 +74,6 @@ public sealed partial class PopupShop
         content.AnchorMax = Vector2.One;
         scroll.Content = content;
         return content;
-    }
-
-    /// <summary>Lays items down the content from its top, a gap apart, and sizes the content to hold them.</summary>
-    private sealed class Column(RectTransform content)
-    {
-        private float y = Gap;
-
-        public void Add(RectTransform item)
-        {
-            item.AnchorMin = item.AnchorMax = item.Pivot = Top;
-            item.AnchoredPosition = new Vector2(0, -y);
-            y += item.SizeDelta.Y + Gap;
-        }
-
-        public void Finish() => content.SizeDelta = new Vector2(0, y + Margin);
     }
 
     private static RectTransform Heading(RectTransform content, string name, string caption)
