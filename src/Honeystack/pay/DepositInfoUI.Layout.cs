@@ -30,7 +30,7 @@ public sealed partial class DepositInfoUI
         Dim(root);
         var card = Card(root, MainPath, CardSize, new Vector2(0, 20)).Node;
         Ribbon(card, "Checkout");
-        Button(card, "OnClose", new Vector2(110), new Vector2(CardSize.X / 2f - 30, CardSize.Y / 2f - 30), Berry, () => { }, icon: "close");
+        CloseButton(card, () => { }).Node.Name = "OnClose";
 
         var info = Fill(card, "Info").Node;
         var amount = Rect(info, "Amount", new Vector2(700, 220), new Vector2(0, 330)).Node;
