@@ -28,8 +28,7 @@ public sealed record PaymentSettings
 
 /// <summary>
 /// Reads <see cref="PaymentSettings"/> from "settings.json" of the host's config source (the per-user config
-/// folder on the desktop), then lets
-/// environment variables (HONEYSTACK_ + the key upper-cased) override each key.
+/// folder on the desktop), then lets environment variables (HONEYSTACK_ + the key upper-cased) override each key.
 /// </summary>
 public static class PaymentSettingsLoader
 {
