@@ -1,20 +1,25 @@
 using System.Text.Json;
+using Honeystack.Engine.Platform;
 
 namespace Honeystack.Board;
 
 /// <summary>
-/// Loads level assets "levels/map_N" from the assets folder. Level numbers keep rising past the last
+/// Loads level assets "levels/map_N" from the host's assets. Level numbers keep rising past the last
 /// asset, so they cycle through the assets; an asset that is missing or broken is reported and the next
 /// one is played, and when none loads a built-in level keeps the game playable.
 /// </summary>
-public sealed class LevelAssets(string assetsRoot, Action<string> logError)
+public sealed class LevelAssets(IFileSource files, Action<string> logError)
 {
     public const int MaxCountOfMapFile = 174;
 
-    const string Folder = "levels";
+    /// <summary>The slots the framing shows whole, with a tall stack on them, between the goal card and the holder.</summary>
+    public const int MaxAbsCol = 3, MaxAbsRow = 3;
+    public const int MaxSlots = (2 * MaxAbsCol + 1) * (2 * MaxAbsRow + 1);
 
-    /// <summary>The assets folder that the build copies next to the game.</summary>
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>About an hour of play on the roomiest board; the hardest generated level asks for 700.</summary>
+    public const int MaxTarget = 5000;
+
+    const string Folder = "levels";
 
     /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again; below 1 the level is 1.</summary>
     public static int AssetNumberOf(int levelNumber) =>
@@ -24,6 +29,9 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
 
     /// <summary>The file of an asset inside the levels folder.</summary>
     public static string FileName(int assetNumber) => "map_" + assetNumber + ".json";
+
+    /// <summary>The name of an asset's file among the host's assets.</summary>
+    public static string FileOf(int assetNumber) => Folder + "/" + FileName(assetNumber);
 
     public MapDataLevelConfigSO Load(int levelNumber)
     {
@@ -37,36 +45,59 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
             logError($"Level asset {AssetName(assetNumber)} cannot be played ({fault}); trying {AssetName(next)}.");
             assetNumber = next;
         }
-        logError($"No level asset loads from {assetsRoot}; playing the built-in level.");
+        logError($"No level asset loads from {files.Where(Folder)}; playing the built-in level.");
         return BuiltInLevel();
     }
 
     string? TryLoad(int assetNumber, out MapDataLevelConfigSO? level)
     {
         level = null;
-        string path = Path.Combine(assetsRoot, Folder, FileName(assetNumber));
-        if (!File.Exists(path))
-            return "file not found";
+        var file = files.Read(FileOf(assetNumber));
+        switch (file.State)
+        {
+            case FileState.Missing or FileState.Folder:
+                return "file not found";
+            case FileState.Unreadable:
+                return file.Error!.Message;
+        }
         try
         {
-            level = LevelJson.Deserialize(File.ReadAllText(path));
+            level = LevelJson.Deserialize(file.Text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             return e.Message;
         }
         return PlayabilityFault(level);
     }
 
-    /// <summary>What keeps a level from being built, or null when the board can be built from it.</summary>
+    /// <summary>What keeps a level from being built and played, or null when the board can be built from it.</summary>
     static string? PlayabilityFault(MapDataLevelConfigSO level)
     {
         if (level.Goals.Count == 0 || level.Goals[0] is null)
             return "it has no goal";
-        if (level.LevelData.Cells.Count == 0)
+        int target = level.Goals[0].Target;
+        if (target is <= 0 or > MaxTarget)
+            return $"its target {target} is not within 1 … {MaxTarget}";
+        if (!Enum.IsDefined(level.Difficulty))
+            return $"its difficulty {(int)level.Difficulty} is not defined";
+        var cells = level.LevelData.Cells;
+        if (cells.Count == 0)
             return "it has no slots";
-        if (level.LevelData.Cells.Any(cell => cell is null))
-            return "a slot entry is null";
+        if (cells.Count > MaxSlots)
+            return $"it has {cells.Count} slots, more than the {MaxSlots} the board shows";
+        var taken = new HashSet<(int Col, int Row)>();
+        foreach (var cell in cells)
+        {
+            if (cell is null)
+                return "a slot entry is null";
+            if (cell.Col is < -MaxAbsCol or > MaxAbsCol || cell.Row is < -MaxAbsRow or > MaxAbsRow)
+                return $"slot ({cell.Col}, {cell.Row}) is outside columns ±{MaxAbsCol} and rows ±{MaxAbsRow}";
+            if (!taken.Add((cell.Col, cell.Row)))
+                return $"two slots lie at ({cell.Col}, {cell.Row})";
+            if (!Enum.IsDefined(cell.State))
+                return $"slot ({cell.Col}, {cell.Row}) has the undefined state {(int)cell.State}";
+        }
         return null;
     }
 
