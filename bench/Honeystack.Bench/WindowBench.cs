@@ -29,14 +29,17 @@ public static partial class WindowBench
             }
         var samples = new Dictionary<string, List<double>>();
         void Add(string key, double value) => (samples.TryGetValue(key, out var list) ? list : samples[key] = new List<double>()).Add(value);
+        // A player's start, not the first one ever: the data folder keeps what one run leaves for the next.
+        var data = TempDir();
+        Measure((_, _) => { }, "warm-up", game, "--bench-frames", "1", "--data-dir", data);
         var loadBefore = LoadAverage();
         for (var round = 1; round <= rounds; round++)
         {
             Console.WriteLine($"round {round} of {rounds}, load average {LoadAverage()}");
-            Add("idle game", IdleCpu(game, "--data-dir", TempDir()));
+            Add("idle game", IdleCpu(game, "--data-dir", data));
             Add("idle floor", IdleCpu(floor, "clear"));
             Add("idle floor no-msaa", IdleCpu(floor, "clear", "--no-msaa"));
-            Measure(Add, "game", game, "--level", "17", "--seed", "4", "--full-board", "--bench-frames", $"{BoardFrames}", "--uncapped", "--data-dir", TempDir());
+            Measure(Add, "game", game, "--level", "17", "--seed", "4", "--full-board", "--bench-frames", $"{BoardFrames}", "--uncapped", "--data-dir", data);
             Measure(Add, "floor", floor, "prisms", "372", "--frames", $"{BoardFrames}", "--uncapped");
             Measure(Add, "floor no-msaa", floor, "prisms", "372", "--frames", $"{BoardFrames}", "--uncapped", "--no-msaa");
         }

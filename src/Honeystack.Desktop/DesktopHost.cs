@@ -24,6 +24,10 @@ internal sealed class DesktopHost
     private const float LongestStep = 0.1f;
     /// <summary>Screenshots step a fixed time, so a frame count always shows the same moment.</summary>
     private const float ScreenshotStep = 1f / 60;
+    /// <summary>How often a resting window looks at input and time: a 60 Hz frame, so input is not read later than when drawing.</summary>
+    private static readonly TimeSpan RestTick = TimeSpan.FromSeconds(1.0 / 60);
+    /// <summary>How long after the player's last input every changed frame is drawn (a hover or a drag follows at full rate).</summary>
+    private static readonly TimeSpan LivelyAfterInput = TimeSpan.FromSeconds(0.5);
 
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
@@ -40,8 +44,11 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // Pictures keep the smooth edges a GPU gives, whatever renders them.
+        var software = GlRenderer.RememberedSoftware(paths.State);
+        if (!software || options.ScreenshotPath != null) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
         if (!Raylib.IsWindowReady())
@@ -49,6 +56,8 @@ internal sealed class DesktopHost
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
             return 1;
         }
+        var renderer = GlRenderer.Remember(paths.State);
+        log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try
         {
             Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
@@ -96,14 +105,21 @@ internal sealed class DesktopHost
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;
-        for (var frame = 1; ; frame++)
+        var rest = new RestGate();
+        // The step comes from this clock, not raylib's frame time, which counts a resting spell as one long frame.
+        var clock = Stopwatch.StartNew();
+        var lastStep = TimeSpan.Zero;
+        var lastStirred = TimeSpan.Zero;
+        for (var frame = 1; ; )
         {
             if (Raylib.WindowShouldClose()) break;
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
-            var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+            var now = clock.Elapsed;
+            var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min((float)(now - lastStep).TotalSeconds, LongestStep);
+            lastStep = now;
             world.Step(step);
             if (options.FullBoard && !filled && game.currentGameState == Game.GAME_STATE.PLAYING)
             {
@@ -112,8 +128,17 @@ internal sealed class DesktopHost
             }
             audio.Update();
             UiCanvases.BuildDrawList(world, drawList);
+            var picture = HashCode.Combine(scene.Prepare(world, haptics.Offset()), RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
+            // Screenshots and measurements count drawn frames, so they never rest.
+            var everyFrame = options.ScreenshotPath != null || timing != null;
+            if (input.Stirred) lastStirred = now;
+            var lively = now - lastStirred < LivelyAfterInput || world.Tweens.AnyEnding || scene.HasBursts;
+            if (!rest.ShouldDraw(picture, now, lively) && !everyFrame)
+            {
+                Rest(started);
+                continue;
+            }
             Raylib.BeginDrawing();
-            scene.Prepare(world, haptics.Offset());
             scene.Draw(world);
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
@@ -125,6 +150,7 @@ internal sealed class DesktopHost
             if (frame == 1) log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
             if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
+            frame++;
             if (timing is { IsComplete: true })
             {
                 log.Write(LogLevel.Info, timing.Report(world.ScreenWidth, world.ScreenHeight));
@@ -135,6 +161,15 @@ internal sealed class DesktopHost
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Keeps the last frame on screen and waits out the rest of a 60 Hz frame, reading input as a drawn
+    /// frame would (raylib polls only when a frame is shown).</summary>
+    private static void Rest(long started)
+    {
+        var left = RestTick - Stopwatch.GetElapsedTime(started);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>

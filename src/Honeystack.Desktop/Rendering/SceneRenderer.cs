@@ -29,6 +29,9 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(SpriteAtlas atlas) => this.atlas = atlas;
 
+    /// <summary>Whether the frame last prepared has a particle burst in flight.</summary>
+    public bool HasBursts => bursts.Count > 0;
+
     /// <summary>Collects the frame; <paramref name="shake"/> moves only the picture, along the view's right and up
     /// axes. Returns a fingerprint of everything the frame shows: equal fingerprints draw the same picture.</summary>
     public int Prepare(World world, Vector2 shake = default)
