@@ -58,7 +58,8 @@ internal sealed class SceneRenderer : IDisposable
         var roots = world.RootNodes;
         for (var i = 0; i < roots.Count; i++) Collect(roots[i], world);
         var hash = new HashCode();
-        hash.Add(background.GetHashCode());
+        // Raylib's colour does not hash itself; its value type hash would box.
+        hash.Add(background.R | background.G << 8 | background.B << 16 | background.A << 24);
         hash.Add(clipPlanes);
         hash.Add(glCamera.Position);
         hash.Add(glCamera.Target);
