@@ -50,6 +50,9 @@ internal sealed class DesktopHost
         var software = GlRenderer.RememberedSoftware(paths.State);
         if (!software || options.ScreenshotPath != null) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
+        // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
+        var atlas = new SpriteAtlas();
+        var glyphs = UiFonts.Rasterise();
         Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
         if (!Raylib.IsWindowReady())
         {
@@ -65,7 +68,7 @@ internal sealed class DesktopHost
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            return RunScene();
+            return RunScene(atlas, glyphs);
         }
         finally
         {
@@ -73,11 +76,11 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunScene()
+    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs)
     {
         using var audio = new RaylibAudioDevice(log);
-        using var atlas = new SpriteAtlas();
-        using var fonts = new UiFonts(log);
+        using var _ = atlas;
+        using var fonts = new UiFonts(glyphs, log);
         using var scene = new SceneRenderer(atlas);
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
