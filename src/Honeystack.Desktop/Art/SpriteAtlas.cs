@@ -1,3 +1,4 @@
+using Honeystack.Desktop.Rendering;
 using Raylib_cs;
 
 namespace Honeystack.Desktop.Art;
@@ -14,7 +15,7 @@ internal sealed class SpriteAtlas : IDisposable
 
     public SpriteAtlas()
     {
-        painted = SpriteArt.Names.ToDictionary(n => n, n => new Lazy<Image>(() => WithMipmaps(IconPainter.Paint(Size, SpriteArt.Layers(n)!))));
+        painted = SpriteArt.Names.ToDictionary(n => n, n => new Lazy<Image>(() => Mipmaps.Build(IconPainter.Paint(Size, SpriteArt.Layers(n)!), Size, Size, 4, PixelFormat.UncompressedR8G8B8A8)));
         var pending = painted.Values.ToArray();
         Task.Run(() =>
         {
@@ -32,17 +33,7 @@ internal sealed class SpriteAtlas : IDisposable
         return texture;
     }
 
-    /// <summary>The pixels in raylib's memory with their mipmaps (icons are drawn far smaller than painted: mipmaps
-    /// keep them smooth); made on the CPU, where a software renderer would make them no faster.</summary>
-    private static unsafe Image WithMipmaps(byte[] pixels)
-    {
-        var data = Raylib.MemAlloc((uint)pixels.Length);
-        pixels.CopyTo(new Span<byte>(data, pixels.Length));
-        var image = new Image { Data = data, Width = Size, Height = Size, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-        Raylib.ImageMipmaps(&image);
-        return image;
-    }
-
+    // Icons are drawn far smaller than painted: mipmaps keep them smooth.
     private static Texture2D Upload(Image image)
     {
         var texture = Raylib.LoadTextureFromImage(image);
@@ -56,5 +47,8 @@ internal sealed class SpriteAtlas : IDisposable
         foreach (var texture in textures.Values)
             if (texture is { } t) Raylib.UnloadTexture(t);
         textures.Clear();
+        foreach (var picture in painted.Values)
+            if (picture.IsValueCreated) Raylib.UnloadImage(picture.Value);
+        painted.Clear();
     }
 }

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Honeystack.Desktop.Rendering;
 using Honeystack.Engine.Platform;
 using Raylib_cs;
 
@@ -68,7 +69,9 @@ internal sealed class UiFonts : IDisposable
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
         // Mipmaps made here, off the window's thread, and uploaded with the atlas.
-        Raylib.ImageMipmaps(&atlas);
+        var withMipmaps = Mipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, atlas.Format);
+        Raylib.UnloadImage(atlas);
+        atlas = withMipmaps;
         return new Raster(pattern, path, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 
