@@ -19,28 +19,27 @@ internal static class Mipmaps
             total += (long)w * h;
         }
         var data = (byte*)Raylib.MemAlloc((uint)(total * channels));
-        var all = new Span<byte>(data, (int)(total * channels));
-        pixels[..(width * height * channels)].CopyTo(all);
-        var source = 0;
-        var target = width * height * channels;
+        pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
+        var source = data;
         for (int w = width, h = height, level = 1; level < levels; level++)
         {
             var nw = Math.Max(1, w / 2);
             var nh = Math.Max(1, h / 2);
+            var target = source + w * h * channels;
             for (var y = 0; y < nh; y++)
-            for (var x = 0; x < nw; x++)
             {
-                int x0 = Math.Min(2 * x, w - 1), x1 = Math.Min(2 * x + 1, w - 1);
-                int y0 = Math.Min(2 * y, h - 1), y1 = Math.Min(2 * y + 1, h - 1);
-                for (var c = 0; c < channels; c++)
+                var row0 = source + Math.Min(2 * y, h - 1) * w * channels;
+                var row1 = source + Math.Min(2 * y + 1, h - 1) * w * channels;
+                var output = target + y * nw * channels;
+                for (var x = 0; x < nw; x++)
                 {
-                    var sum = all[source + (y0 * w + x0) * channels + c] + all[source + (y0 * w + x1) * channels + c]
-                        + all[source + (y1 * w + x0) * channels + c] + all[source + (y1 * w + x1) * channels + c];
-                    all[target + (y * nw + x) * channels + c] = (byte)((sum + 2) / 4);
+                    var left = Math.Min(2 * x, w - 1) * channels;
+                    var right = Math.Min(2 * x + 1, w - 1) * channels;
+                    for (var c = 0; c < channels; c++)
+                        output[x * channels + c] = (byte)((row0[left + c] + row0[right + c] + row1[left + c] + row1[right + c] + 2) / 4);
                 }
             }
             source = target;
-            target += nw * nh * channels;
             w = nw;
             h = nh;
         }
