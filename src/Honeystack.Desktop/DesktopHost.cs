@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Numerics;
 using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Audio;
 using Honeystack.Desktop.Platform;
@@ -68,7 +69,7 @@ internal sealed class DesktopHost
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
-            return RunScene(atlas, glyphs);
+            return RunScene(atlas, glyphs, GlRenderer.IsSoftware(renderer));
         }
         finally
         {
@@ -76,7 +77,7 @@ internal sealed class DesktopHost
         }
     }
 
-    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs)
+    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs, bool softwareRenderer)
     {
         using var audio = new RaylibAudioDevice(log);
         using var _ = atlas;
@@ -108,7 +109,7 @@ internal sealed class DesktopHost
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;
-        var rest = new RestGate();
+        var rest = new RestGate(softwareRenderer ? RestGate.SoftwareAmbient : RestGate.GpuAmbient);
         // The step comes from this clock, not raylib's frame time, which counts a resting spell as one long frame.
         var clock = Stopwatch.StartNew();
         var lastStep = TimeSpan.Zero;
@@ -130,12 +131,17 @@ internal sealed class DesktopHost
                 filled = true;
             }
             audio.Update();
-            UiCanvases.BuildDrawList(world, drawList);
-            var picture = HashCode.Combine(scene.Prepare(world, haptics.Offset()), RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
             // Screenshots and measurements count drawn frames, so they never rest.
             var everyFrame = options.ScreenshotPath != null || timing != null;
             if (input.Stirred) lastStirred = now;
-            var lively = now - lastStirred < LivelyAfterInput || world.Tweens.AnyEnding || scene.HasBursts;
+            var lively = now - lastStirred < LivelyAfterInput || world.Tweens.AnyEnding || scene.HasBursts || haptics.Offset() != Vector2.Zero;
+            if (!everyFrame && rest.MayWait(now, lively))
+            {
+                Rest(started);
+                continue;
+            }
+            UiCanvases.BuildDrawList(world, drawList);
+            var picture = HashCode.Combine(scene.Prepare(world, haptics.Offset()), RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
             if (!rest.ShouldDraw(picture, now, lively) && !everyFrame)
             {
                 Rest(started);

@@ -5,14 +5,23 @@ namespace Honeystack.Desktop;
 /// <summary>Decides whether a frame is drawn. A frame that would show the same picture as the last one drawn is
 /// skipped (the window keeps showing the last one), except once a <see cref="Refresh"/>, so a window whose contents
 /// the system dropped is repainted soon. A picture that changes while the game is calm (no input lately, nothing
-/// tweening, no bursts: only an ambient spin or a clock) is drawn at the ambient rate; anything lively at once.</summary>
+/// tweening, no bursts: only an ambient spin or a clock) is drawn at the ambient rate; anything lively at once.
+/// The interval is short on a GPU and long on a software renderer.</summary>
 internal sealed class RestGate
 {
     public static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
-    public static readonly TimeSpan AmbientInterval = TimeSpan.FromSeconds(1.0 / 10);
+    /// <summary>Calm frames on a software renderer, where each costs the CPU a full raster, and on a GPU.</summary>
+    public static readonly TimeSpan SoftwareAmbient = TimeSpan.FromSeconds(1.0 / 6), GpuAmbient = TimeSpan.FromSeconds(1.0 / 30);
+    private readonly TimeSpan ambientInterval;
     private int lastFingerprint;
     private TimeSpan lastDrawn;
     private bool drawnOnce;
+
+    public RestGate(TimeSpan ambientInterval) => this.ambientInterval = ambientInterval;
+
+    /// <summary>Whether a calm frame may rest without even looking at its picture: within the ambient interval of the
+    /// last drawn frame nothing calm would be drawn anyway.</summary>
+    public bool MayWait(TimeSpan now, bool lively) => drawnOnce && !lively && now - lastDrawn < ambientInterval;
 
     /// <summary>Whether to draw a frame with <paramref name="fingerprint"/> at <paramref name="now"/>; a yes counts as drawn.</summary>
     public bool ShouldDraw(int fingerprint, TimeSpan now, bool lively)
@@ -21,7 +30,7 @@ internal sealed class RestGate
         {
             var since = now - lastDrawn;
             if (fingerprint == lastFingerprint && since < Refresh) return false;
-            if (fingerprint != lastFingerprint && !lively && since < AmbientInterval) return false;
+            if (fingerprint != lastFingerprint && !lively && since < ambientInterval) return false;
         }
         drawnOnce = true;
         lastFingerprint = fingerprint;

@@ -10,7 +10,7 @@ public class RestGateTests
     [Fact]
     public void Same_picture_rests_until_the_refresh_and_changes_draw_at_their_rate()
     {
-        var gate = new RestGate();
+        var gate = new RestGate(RestGate.SoftwareAmbient);
         Assert.True(gate.ShouldDraw(1, Ms(0), lively: false));
         Assert.False(gate.ShouldDraw(1, Ms(17), lively: true));
         Assert.True(gate.ShouldDraw(1, RestGate.Refresh, lively: false));
@@ -18,8 +18,8 @@ public class RestGateTests
         // A calm change (an ambient spin) waits for the ambient rate; a lively one is drawn on its frame.
         var t = RestGate.Refresh;
         Assert.False(gate.ShouldDraw(2, t + Ms(17), lively: false));
-        Assert.True(gate.ShouldDraw(2, t + RestGate.AmbientInterval, lively: false));
-        Assert.True(gate.ShouldDraw(3, t + RestGate.AmbientInterval + Ms(17), lively: true));
+        Assert.True(gate.ShouldDraw(2, t + RestGate.SoftwareAmbient, lively: false));
+        Assert.True(gate.ShouldDraw(3, t + RestGate.SoftwareAmbient + Ms(17), lively: true));
     }
 
     [Theory]
