@@ -68,6 +68,12 @@ internal sealed class UiFonts : IDisposable
         if (glyphs == null) return new Raster(pattern, path, 0, 0, default, 0);
         Rectangle* recs;
         var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Each glyph's own picture now lives in the atlas; only raylib's drawing into images would read it.
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
         // Mipmaps made here, off the window's thread, and uploaded with the atlas.
         var withMipmaps = Mipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, atlas.Format);
         Raylib.UnloadImage(atlas);
