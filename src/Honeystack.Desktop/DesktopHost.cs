@@ -70,7 +70,8 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        string? storeNotice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
@@ -87,7 +88,8 @@ internal sealed class DesktopHost
         };
         UpdateScreenSize(world);
         var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
+            options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
