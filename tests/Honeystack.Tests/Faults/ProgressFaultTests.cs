@@ -4,6 +4,7 @@ using Honeystack.Engine.Input;
 using Honeystack.Engine.Platform;
 using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Screens;
 using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Faults;
@@ -165,6 +166,20 @@ public sealed class ProgressFaultTests
         Assert.Equal(coins, host.Game.coinValue);
         Assert.Equal(coins, prefs.GetInt("Coin"));
         Assert.Equal(devKeys && afterLoad ? 2 : 3, host.Game.livesManager!.lives);
+    }
+
+    [Fact]
+    public void A_store_notice_is_told_once_on_screen_and_then_leaves()
+    {
+        var host = new HeadlessHost(new GameLaunch(StoreNotice: PreferenceStoreFactory.DamagedNotice));
+        host.StartUp();
+        var toast = host.Find<StoreToast>()!;
+
+        Assert.True(toast.Node.ActiveSelf);
+        Assert.Equal(PreferenceStoreFactory.DamagedNotice.Split('\n'), toast.lines.Select(line => line.Content));
+        var frames = host.StepUntil(() => !toast.Node.ActiveSelf);
+        Assert.InRange(frames * HeadlessHost.FrameTime, 1f, StoreToast.ShowSeconds + StoreToast.FadeSeconds);
+        Assert.Null(new HeadlessHost(new GameLaunch()).Find<StoreToast>());
     }
 
     /// <summary>A memory store that records what each write call commits.</summary>
