@@ -27,12 +27,14 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
     private readonly ILogSink log;
+    private readonly WindowSummons? summons;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.summons = summons;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -97,6 +99,7 @@ internal sealed class DesktopHost
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -131,6 +134,14 @@ internal sealed class DesktopHost
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Another start on this data folder asked for this window.</summary>
+    private void BringForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        log.Write(LogLevel.Info, "another start on this data folder asked for the window; it is brought forward");
     }
 
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>

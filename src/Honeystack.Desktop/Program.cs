@@ -1,4 +1,5 @@
 using Honeystack.Common;
+using Honeystack.Desktop.Platform;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Logging;
 using Honeystack.Engine.Platform;
@@ -28,15 +29,17 @@ public static class Program
         // Before the log file opens: a second game on the same folder must write nothing there.
         if (!TakeInstanceLock(paths, console, out var instanceLock))
         {
+            var summoned = WindowSummons.Summon(paths.Data);
             Console.Error.WriteLine($"Honeystack.Desktop: Honeystack is already running with the data folder {paths.Data}; "
-                + "switch to that window, or close it before starting another.");
+                + (summoned ? "its window was brought forward." : "switch to that window, or close it before starting another."));
             return AlreadyRunningStatus;
         }
         using var heldLock = instanceLock;
+        using var summons = instanceLock == null ? null : WindowSummons.Listen(paths.Data);
         using var file = OpenLogFile(paths, console);
         var log = file == null ? (ILogSink)console : new CompositeLogSink(console, file);
         DebugLog.Sink = log;
-        return new DesktopHost(options, paths, log).Run();
+        return new DesktopHost(options, paths, log, summons).Run();
     }
 
     /// <summary>False when another game holds the data folder. A folder that cannot be written has no lock to take: the

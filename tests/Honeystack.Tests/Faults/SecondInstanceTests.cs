@@ -6,8 +6,8 @@ namespace Honeystack.Tests.Faults;
 
 /// <summary>
 /// A second game on a data folder that a first one holds. What must hold: the second finds the first at once (no wait
-/// on the database), says that the game is already running, exits with a non-zero status and writes nothing in the
-/// folder; the first plays on.
+/// on the database), brings the first window forward (Linux) and says that the game is already running, exits with
+/// a non-zero status and writes nothing in the folder; the first plays on.
 /// </summary>
 public class SecondInstanceTests
 {
@@ -52,7 +52,11 @@ public class SecondInstanceTests
 
         Assert.True(exit == Honeystack.Desktop.Program.AlreadyRunningStatus, $"exit status {exit}\n{output}");
         Assert.Contains("already running", output);
+        Assert.Contains("its window was brought forward", output);
         Assert.False(File.Exists(folder.Combine("honeystack.previous.log")), "the second start turned the first one's log over");
+        var asked = DateTime.UtcNow + TimeSpan.FromSeconds(20);
+        while (!ReadShared(log).Contains("it is brought forward") && DateTime.UtcNow < asked) Thread.Sleep(50);
+        Assert.Contains("it is brought forward", ReadShared(log));
         Assert.False(first.HasExited, "the first game stopped while the second started");
         // Once the first has ended, a kill included, the folder is free again.
         first.Kill();
@@ -69,6 +73,12 @@ public class SecondInstanceTests
             var content = info.Exists && info.Name != InstanceLock.FileName ? Convert.ToBase64String(File.ReadAllBytes(path)) : "";
             return (info.Exists ? info.Length : -1, File.GetLastWriteTimeUtc(path), content);
         });
+
+    private static string ReadShared(string path)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+        return new StreamReader(stream).ReadToEnd();
+    }
 
     private static Process RunDesktop(params string[] args)
     {
