@@ -11,14 +11,26 @@ public sealed class StoreToast : Component
 {
     public const float ShowSeconds = 6f;
     public const float FadeSeconds = 0.5f;
-    private const int SortingOrder = 100;
-    private const float LineHeight = 56f;
 
     public CanvasGroup? group;
     public Text[] lines = Array.Empty<Text>();
     private float shownFor;
 
-    /// <summary>The toast on its own canvas above the screens; each line of <paramref name="message"/> on a row.</summary>
+    protected override void Update()
+    {
+        shownFor += Time.DeltaTime;
+        group!.Alpha = Math.Clamp((ShowSeconds + FadeSeconds - shownFor) / FadeSeconds, 0f, 1f);
+        if (shownFor >= ShowSeconds + FadeSeconds) Node.SetActive(false);
+    }
+
+    // ---- layout ----
+
+    private const int SortingOrder = 100;
+    private static readonly Vector2 Size = new(980, 0);
+    /// <summary>From the window's foot to the note's lower edge: above the home screen's bottom bar.</summary>
+    private const float FootOffset = 204f;
+
+    /// <summary>The note on its own canvas above the screens; each line of <paramref name="message"/> on a row.</summary>
     public static StoreToast Build(World world, string message)
     {
         var node = world.CreateNode("StoreToast");
@@ -26,20 +38,16 @@ public sealed class StoreToast : Component
         var toast = node.AddComponent<StoreToast>();
         toast.group = Layer(node, "Layer", out var layer);
         toast.group.BlocksRaycasts = toast.group.Interactable = false;
-        var rows = message.Split('\n');
-        var size = new Vector2(980, rows.Length * LineHeight + 2 * Gap);
-        var panel = Rect(layer, "Panel", size, new Vector2(0, 204), anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 0f));
-        Panel(panel.Node, "Shadow", size, new Vector2(0, -8), Shade, BadgeRadius);
-        Panel(panel.Node, "Fill", size, Vector2.Zero, Cocoa, BadgeRadius);
-        toast.lines = rows.Select((row, i) => Label(panel.Node, "Line" + i, row, CaptionSize, White,
-            new Vector2(size.X - 2 * Margin, LineHeight), new Vector2(0, size.Y / 2f - Gap - (i + 0.5f) * LineHeight), bold: i == 0)).ToArray();
+        var panel = Rect(layer, "Panel", Size, new Vector2(0, FootOffset), anchor: new Vector2(0.5f, 0f), pivot: new Vector2(0.5f, 0f));
+        var rows = UiStack.Column(gap: 0f);
+        toast.lines = message.Split('\n')
+            .Select((row, i) => rows.Add(Line(panel.Node, "Line" + i, row, CaptionSize, White, Size.X - 2 * Margin, bold: i == 0)))
+            .ToArray();
+        var size = new Vector2(Size.X, rows.Extent + 2 * Gap);
+        panel.SizeDelta = size;
+        Panel(panel.Node, "Shadow", size, new Vector2(0, -ButtonDepth), Shade, ButtonRadius).Node.SetSiblingIndex(0);
+        Panel(panel.Node, "Fill", size, Vector2.Zero, Cocoa, ButtonRadius).Node.SetSiblingIndex(1);
+        rows.Arrange();
         return toast;
-    }
-
-    protected override void Update()
-    {
-        shownFor += Time.DeltaTime;
-        group!.Alpha = Math.Clamp((ShowSeconds + FadeSeconds - shownFor) / FadeSeconds, 0f, 1f);
-        if (shownFor >= ShowSeconds + FadeSeconds) Node.SetActive(false);
     }
 }
