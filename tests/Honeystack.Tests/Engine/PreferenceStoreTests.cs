@@ -109,16 +109,18 @@ public sealed class PreferenceStoreTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_that_cannot_be_created_gives_a_memory_store_and_a_clear_error()
+    public void A_folder_that_cannot_be_created_gives_a_memory_store_a_clear_error_and_a_note_for_the_player()
     {
         // A regular file where a folder should be stops even root from creating it.
         var blocker = folder.Combine("blocker");
         File.WriteAllText(blocker, "");
         var dataDir = Path.Combine(blocker, "data");
 
-        var store = PreferenceStoreFactory.Open(dataDir, log);
+        var told = new List<string>();
+        var store = PreferenceStoreFactory.Open(dataDir, log, told.Add);
 
         Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal([PreferenceStoreFactory.UnwritableNotice], told);
         var error = Assert.Single(log.At(LogLevel.Error));
         Assert.StartsWith($"preferences cannot be saved in {dataDir}: ", error);
         Assert.EndsWith("; playing on with an in-memory store", error);

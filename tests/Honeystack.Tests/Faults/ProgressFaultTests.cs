@@ -124,6 +124,20 @@ public sealed class ProgressFaultTests
         Assert.Equal((40, 571_305, 1), (prefs.GetInt("CurrentLevel"), prefs.GetInt("Coin"), prefs.GetInt("FirstGame")));
     }
 
+    [Fact]
+    public void A_level_number_that_is_not_a_number_plays_level_1_and_keeps_the_rest()
+    {
+        using var log = new LogCapture();
+        var prefs = SavedGame();
+        prefs.SetString("CurrentLevel", "garbage");
+
+        var game = Start(prefs);
+
+        Assert.Equal((1, 571_305, 3), (game.levelIndex, game.coinValue, game.hammerBoosterValue));
+        Assert.Equal(1, prefs.GetInt("CurrentLevel"));
+        Assert.True(log.Any(LogLevel.Warning, "Saved progress lacked \"CurrentLevel\""));
+    }
+
     /// <summary>Every store a kill can leave during a first run: one after each transaction the first run makes.</summary>
     [Fact]
     public void A_kill_at_any_point_of_the_first_run_leaves_nothing_or_everything()
