@@ -80,6 +80,7 @@ internal sealed class DesktopHost
         world.Services = new PlatformServices
         {
             Prefs = prefs,
+            Assets = new FolderFileSource(AppPaths.InstalledAssets),
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
@@ -89,7 +90,7 @@ internal sealed class DesktopHost
             App = lifetime,
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
             options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
