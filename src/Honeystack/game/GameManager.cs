@@ -284,6 +284,6 @@ public sealed class GameManager : Component
         ui.coinView!.InitView();
         ui.coinView.ShowView();
         ui.coinView.ShowContents(coinPart: true, lifePart: true);
-        DebugLog.Log("the home screen is shown");
+        DebugLog.Log("home screen shown");
     }
 }

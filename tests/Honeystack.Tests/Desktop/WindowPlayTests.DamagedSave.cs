@@ -31,7 +31,7 @@ public partial class WindowPlayTests
         using (var first = Start("--data-dir", folder, "--screenshot", firstShot, "--frames", NoteFrames.ToString()))
         {
             var window = WaitForWindow();
-            var read = WaitForLine(first, "the home screen is shown");
+            var read = WaitForLine(first, "home screen shown");
             // Time for home's fade and then the popup's pop to end, as a player's eye would take.
             Thread.Sleep(1000);
             Click(window, gear);
