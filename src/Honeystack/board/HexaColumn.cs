@@ -6,15 +6,16 @@ using Honeystack.Game;
 
 namespace Honeystack.Board;
 
-/// <summary>A stack of tiles on a slot or in the holder. The runs decide everything; the tile objects follow them.</summary>
-public sealed class HexaColumn : Component
+/// <summary>
+/// A stack of tiles on a slot or in the holder. The runs decide everything and the tiles follow them: a holder
+/// piece has runs of its own, a board stack shows the runs the board's rules keep for its slot.
+/// </summary>
+public sealed class HexaColumn : Component, IStackView
 {
     public const float localSpacingY = 0.25f;
     public const float colliderHeight = 0.26f;
 
     public List<HexaCell> hexaCellList = new();
-    public List<int> cellColorList = new();
-    public int topColorID = -1;
     public HexaColumnData currentHexaColumnData = new();
     public BoxCollider? boxCollider;
     public BottomCell? currentBottomCell;
@@ -28,10 +29,16 @@ public sealed class HexaColumn : Component
     public BottomCell? hitBottomCell;
 
     private Action? onFlownBack;
+    // The rules that keep this board stack's runs, and its slot there; none for a holder piece.
+    private BoardRules? rules;
 
+    /// <summary>The stack's slot in the board's rules; −1 for a holder piece.</summary>
+    public int BoardSlot { get; private set; } = -1;
+
+    public int topColorID => currentHexaColumnData.TopColour;
     public int TileCount => hexaCellList.Count;
     public bool HasTiles => hexaCellList.Count > 0;
-    public ColumnData? TopRun => currentHexaColumnData.columnDataList.Count == 0 ? null : currentHexaColumnData.columnDataList[^1];
+    public ColumnData? TopRun => currentHexaColumnData.Top;
 
     protected override void Awake() => onFlownBack = () => currentColumnState = COLUMN_STATE.IDLE;
 
@@ -43,89 +50,41 @@ public sealed class HexaColumn : Component
     public void InitColumn()
     {
         hexaCellList = new List<HexaCell>();
-        cellColorList = new List<int>();
         boxCollider = Node.GetComponent<BoxCollider>();
         isSelected = false;
         currentHexaColumnData = new HexaColumnData();
         currentBottomCell = null;
-        topColorID = -1;
         currentColumnState = COLUMN_STATE.IDLE;
+        rules = null;
+        BoardSlot = -1;
     }
 
+    /// <summary>Makes this empty stack show the stack that <paramref name="board"/> keeps on <paramref name="slot"/>.</summary>
+    public void BindTo(BoardRules board, int slot)
+    {
+        rules = board;
+        BoardSlot = slot;
+        currentHexaColumnData = board.Runs(slot);
+        board.Attach(slot, this);
+    }
+
+    /// <summary>A holder piece takes <paramref name="hexaColumnData"/> as its runs; a board stack is laid with them, as if placed earlier.</summary>
     public void CreateColumn(HexaColumnData hexaColumnData)
     {
+        if (rules != null)
+        {
+            rules.Place(BoardSlot, hexaColumnData, null);
+            return;
+        }
         currentHexaColumnData = hexaColumnData;
-        var pool = GameManager.instance!.poolManager!;
-        foreach (var run in hexaColumnData.columnDataList)
-        {
-            for (var i = 0; i < run.columnValue; i++)
-            {
-                var cell = pool.GetHexaCell();
-                PlaceOnTop(cell);
-                cell.InitCell(run.colorID);
-                cellColorList.Add(run.colorID);
-                hexaCellList.Add(cell);
-            }
-        }
-        var runs = hexaColumnData.columnDataList;
-        topColorID = runs.Count > 0 && runs[^1].columnValue > 0 ? runs[^1].colorID : -1;
-        UpdateColliderHeight();
+        Build();
     }
 
-    public void AddCellColumn(HexaColumn addCellColumn)
-    {
-        currentHexaColumnData.columnDataList = new List<ColumnData>(addCellColumn.currentHexaColumnData.columnDataList);
-        foreach (var cell in addCellColumn.hexaCellList)
-        {
-            PlaceOnTop(cell);
-            hexaCellList.Add(cell);
-        }
-        UpdateColliderHeight();
-        UpdateColorList();
-    }
+    /// <summary>Placement: this free board stack takes over the runs and tiles of a holder piece.</summary>
+    public void AddCellColumn(HexaColumn addCellColumn) => rules!.Place(BoardSlot, addCellColumn.currentHexaColumnData, addCellColumn);
 
-    public void AddMovingCells(HexaColumn addCellColumn) => AddCellColumn(addCellColumn);
-
-    /// <summary>Takes over the giver's top run; its tiles have already flown here.</summary>
-    public void Pop(HexaColumn addColumn)
-    {
-        var giverRun = addColumn.TopRun!;
-        var n = giverRun.columnValue;
-        var c = giverRun.colorID;
-        for (var i = 0; i < n; i++)
-        {
-            cellColorList.Add(c);
-            hexaCellList.Add(addColumn.hexaCellList[addColumn.hexaCellList.Count - 1 - i]);
-        }
-        TopRun!.columnValue += n;
-    }
-
-    /// <summary>Drops the own top run after giving it away.</summary>
-    public void Push()
-    {
-        var runs = currentHexaColumnData.columnDataList;
-        var n = runs[^1].columnValue;
-        cellColorList.RemoveRange(cellColorList.Count - n, n);
-        hexaCellList.RemoveRange(hexaCellList.Count - n, n);
-        runs.RemoveAt(runs.Count - 1);
-        if (hexaCellList.Count == 0)
-        {
-            topColorID = -1;
-            GameManager.instance!.boardController!.hexaColumnsInMap.Remove(this);
-        }
-        else
-        {
-            topColorID = runs[^1].colorID;
-        }
-    }
-
-    public void UpdateColorList()
-    {
-        foreach (var run in currentHexaColumnData.columnDataList)
-            for (var i = 0; i < run.columnValue; i++) cellColorList.Add(run.colorID);
-        var runs = currentHexaColumnData.columnDataList;
-        topColorID = runs.Count > 0 ? runs[^1].colorID : -1;
-    }
+    /// <summary>The move booster: this free board stack takes over the runs and tiles of another board stack.</summary>
+    public void AddMovingCells(HexaColumn addCellColumn) => rules!.Move(addCellColumn.BoardSlot, BoardSlot);
 
     public void UpdateColliderHeight()
     {
@@ -144,17 +103,22 @@ public sealed class HexaColumn : Component
     public void ClearAllElements()
     {
         if (hexaCellList.Count == 0) return;
+        if (rules != null)
+        {
+            rules.Remove(BoardSlot);
+            UpdateColliderHeight();
+            return;
+        }
         var pool = GameManager.instance!.poolManager!;
         foreach (var cell in hexaCellList) pool.RemoveHexaCell(cell);
         EmptyColumnData();
     }
 
+    /// <summary>Empties a holder piece's lists without touching its tile objects (they have gone to a board stack).</summary>
     public void EmptyColumnData()
     {
         hexaCellList.Clear();
         currentHexaColumnData.columnDataList.Clear();
-        cellColorList.Clear();
-        topColorID = -1;
         UpdateColliderHeight();
     }
 
@@ -194,6 +158,56 @@ public sealed class HexaColumn : Component
         {
             controller.currentHitBottomCell.UnSelectCell();
             controller.currentHitBottomCell = null;
+        }
+    }
+
+    void IStackView.BuildTiles() => Build();
+
+    /// <summary>Tiles from the pool for the runs, bottom first.</summary>
+    private void Build()
+    {
+        var pool = GameManager.instance!.poolManager!;
+        foreach (var run in currentHexaColumnData.columnDataList)
+        {
+            for (var i = 0; i < run.columnValue; i++)
+            {
+                var cell = pool.GetHexaCell();
+                PlaceOnTop(cell);
+                cell.InitCell(run.colorID);
+                hexaCellList.Add(cell);
+            }
+        }
+        UpdateColliderHeight();
+    }
+
+    void IStackView.TakeAll(IStackView from)
+    {
+        var source = (HexaColumn)from;
+        foreach (var cell in source.hexaCellList)
+        {
+            PlaceOnTop(cell);
+            hexaCellList.Add(cell);
+        }
+        source.hexaCellList.Clear();
+        source.UpdateColliderHeight();
+        UpdateColliderHeight();
+    }
+
+    void IStackView.TakeTop(IStackView giver, int count)
+    {
+        var tiles = ((HexaColumn)giver).hexaCellList;
+        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
+        tiles.RemoveRange(tiles.Count - count, count);
+    }
+
+    void IStackView.DropTop(int count)
+    {
+        var pool = GameManager.instance!.poolManager!;
+        for (var i = 0; i < count; i++)
+        {
+            var last = hexaCellList.Count - 1;
+            pool.RemoveHexaCell(hexaCellList[last]);
+            hexaCellList.RemoveAt(last);
         }
     }
 

@@ -36,7 +36,7 @@ public static class GameScene
         poolManager.initBottomCellAmount = SceneValues.InitBottomCellAmount;
         poolManager.initHexCellAmount = SceneValues.InitHexCellAmount;
         poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
-        poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
+        poolManager.bottomCellTemplate = SlotTemplate(world, pools);
         poolManager.hexaCellTemplate = TileTemplate(world, pools);
         poolManager.hexaColumnTemplate = StackTemplate(world, pools, slotMask);
 
@@ -116,7 +116,7 @@ public static class GameScene
         node.SetActive(true);
     }
 
-    private static BottomCell SlotTemplate(World world, Node pools, int slotMask)
+    private static BottomCell SlotTemplate(World world, Node pools)
     {
         var node = world.CreateNode("BottomCell", pools);
         node.Tag = BottomCell.Tag;
@@ -134,7 +134,6 @@ public static class GameScene
         slot.cellSelectedMaterial = SceneValues.SlotSelectedMaterial;
         slot.lockMaterial = SceneValues.LockMaterial;
         slot.lockObj = lockNode;
-        slot.bottomMask = slotMask;
         surface.Material = slot.cellMaterial;
         return slot;
     }
