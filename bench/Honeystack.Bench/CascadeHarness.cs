@@ -53,7 +53,7 @@ internal static class CascadeBoard
     public static HeadlessHost Create(string root)
     {
         Directory.CreateDirectory(Path.Combine(root, "levels"));
-        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = 1_000_000 }] };
+        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = LevelAssets.MaxTarget }] };
         for (var col = -3; col <= 3; col++)
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
@@ -70,8 +70,7 @@ internal static class CascadeBoard
         var game = host.Game;
         var board = game.boardController!;
         var generator = game.boardGenerator!;
-        foreach (var column in board.hexaColumnsInMap.ToArray()) column.ClearAllElements();
-        board.hexaColumnsInMap.Clear();
+        board.ClearBoard();
         var colour = 0;
         foreach (var slot in generator.bottomCellList)
         {
@@ -81,7 +80,6 @@ internal static class CascadeBoard
             data.columnDataList.Add(new ColumnData(2 + colour++ % 6, 2));
             data.columnDataList.Add(new ColumnData(1, HexGrid.Distance(0, 0, slot.column, slot.row) == 1 ? 4 : 2));
             slot.hexaColumn!.CreateColumn(data);
-            board.hexaColumnsInMap.Add(slot.hexaColumn);
         }
         var piece = game.cellHolder!.hexaColumnList[0];
         piece.ClearAllElements();

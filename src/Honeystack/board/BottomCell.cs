@@ -67,6 +67,7 @@ public sealed class BottomCell : Component
     public void OpenCell()
     {
         isLock = false;
+        hexaColumn?.Rules?.Open(hexaColumn.BoardSlot);
         meshRenderer!.Material = cellMaterial;
         lockObj?.SetActive(false);
     }
@@ -107,6 +108,6 @@ public sealed class BottomCell : Component
         });
     }
 
-    /// <summary>Refreshes <see cref="nearCellList"/>: the same-coloured neighbours in ray order, +z first, turning toward +x.</summary>
-    public void GetNearCells() => GameManager.instance!.boardController!.Rules.FindNear(hexaColumn!.BoardSlot);
+    /// <summary>Refreshes <see cref="nearCellList"/>: the same-coloured neighbours in ray order, +z first, turning toward +x, looked up in the grid.</summary>
+    public void GetNearCells() => hexaColumn!.Rules!.FindNear(hexaColumn.BoardSlot);
 }

@@ -8,9 +8,10 @@ namespace Honeystack.Board;
 
 /// <summary>
 /// A stack of tiles on a slot or in the holder. The runs decide everything and the tiles follow them: a holder
-/// piece has runs of its own, a board stack shows the runs the board's rules keep for its slot.
+/// piece has runs of its own; a board stack shows the runs that the board's rules keep for its slot, and changes
+/// them only by asking the rules, then matching its tiles (<see cref="TakeTop"/>, <see cref="DropTop"/>).
 /// </summary>
-public sealed class HexaColumn : Component, IStackView
+public sealed class HexaColumn : Component
 {
     public const float localSpacingY = 0.25f;
     public const float colliderHeight = 0.26f;
@@ -29,10 +30,11 @@ public sealed class HexaColumn : Component, IStackView
     public BottomCell? hitBottomCell;
 
     private Action? onFlownBack;
-    // The rules that keep this board stack's runs, and its slot there; none for a holder piece.
-    private BoardRules? rules;
 
-    /// <summary>The stack's slot in the board's rules; −1 for a holder piece.</summary>
+    /// <summary>The rules that keep this board stack's runs; none for a holder piece.</summary>
+    public BoardRules? Rules { get; private set; }
+
+    /// <summary>The stack's slot in <see cref="Rules"/>; −1 for a holder piece.</summary>
     public int BoardSlot { get; private set; } = -1;
 
     public int topColorID => currentHexaColumnData.TopColour;
@@ -55,36 +57,70 @@ public sealed class HexaColumn : Component, IStackView
         currentHexaColumnData = new HexaColumnData();
         currentBottomCell = null;
         currentColumnState = COLUMN_STATE.IDLE;
-        rules = null;
+        Rules = null;
         BoardSlot = -1;
     }
 
-    /// <summary>Makes this empty stack show the stack that <paramref name="board"/> keeps on <paramref name="slot"/>.</summary>
-    public void BindTo(BoardRules board, int slot)
+    /// <summary>Makes this empty stack show the stack that <paramref name="rules"/> keep on <paramref name="slot"/>.</summary>
+    public void BindTo(BoardRules rules, int slot)
     {
-        rules = board;
+        Rules = rules;
         BoardSlot = slot;
-        currentHexaColumnData = board.Runs(slot);
-        board.Attach(slot, this);
+        currentHexaColumnData = rules.Runs(slot);
     }
 
-    /// <summary>A holder piece takes <paramref name="hexaColumnData"/> as its runs; a board stack is laid with them, as if placed earlier.</summary>
+    /// <summary>New tiles for <paramref name="hexaColumnData"/>: a holder piece's runs, or a board stack laid as if placed earlier.</summary>
     public void CreateColumn(HexaColumnData hexaColumnData)
     {
-        if (rules != null)
+        if (Rules != null) Rules.Place(BoardSlot, hexaColumnData);
+        else currentHexaColumnData = hexaColumnData;
+        var pool = GameManager.instance!.poolManager!;
+        foreach (var run in currentHexaColumnData.columnDataList)
         {
-            rules.Place(BoardSlot, hexaColumnData, null);
-            return;
+            for (var i = 0; i < run.columnValue; i++)
+            {
+                var cell = pool.GetHexaCell();
+                PlaceOnTop(cell);
+                cell.InitCell(run.colorID);
+                hexaCellList.Add(cell);
+            }
         }
-        currentHexaColumnData = hexaColumnData;
-        Build();
+        UpdateColliderHeight();
     }
 
-    /// <summary>Placement: this free board stack takes over the runs and tiles of a holder piece.</summary>
-    public void AddCellColumn(HexaColumn addCellColumn) => rules!.Place(BoardSlot, addCellColumn.currentHexaColumnData, addCellColumn);
+    /// <summary>Placement: this free board stack takes over the runs and tiles of a holder piece, which its caller empties next.</summary>
+    public void AddCellColumn(HexaColumn addCellColumn)
+    {
+        Rules!.Place(BoardSlot, addCellColumn.currentHexaColumnData);
+        TakeAll(addCellColumn);
+    }
 
     /// <summary>The move booster: this free board stack takes over the runs and tiles of another board stack.</summary>
-    public void AddMovingCells(HexaColumn addCellColumn) => rules!.Move(addCellColumn.BoardSlot, BoardSlot);
+    public void AddMovingCells(HexaColumn addCellColumn)
+    {
+        Rules!.Move(addCellColumn.BoardSlot, BoardSlot);
+        TakeAll(addCellColumn);
+    }
+
+    /// <summary>The top <paramref name="count"/> tiles of <paramref name="giver"/>, already flown here, join this stack, the giver's top tile first.</summary>
+    public void TakeTop(HexaColumn giver, int count)
+    {
+        var tiles = giver.hexaCellList;
+        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
+        tiles.RemoveRange(tiles.Count - count, count);
+    }
+
+    /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
+    public void DropTop(int count)
+    {
+        var pool = GameManager.instance!.poolManager!;
+        for (var i = 0; i < count; i++)
+        {
+            var last = hexaCellList.Count - 1;
+            pool.RemoveHexaCell(hexaCellList[last]);
+            hexaCellList.RemoveAt(last);
+        }
+    }
 
     public void UpdateColliderHeight()
     {
@@ -103,22 +139,17 @@ public sealed class HexaColumn : Component, IStackView
     public void ClearAllElements()
     {
         if (hexaCellList.Count == 0) return;
-        if (rules != null)
-        {
-            rules.Remove(BoardSlot);
-            UpdateColliderHeight();
-            return;
-        }
         var pool = GameManager.instance!.poolManager!;
         foreach (var cell in hexaCellList) pool.RemoveHexaCell(cell);
         EmptyColumnData();
     }
 
-    /// <summary>Empties a holder piece's lists without touching its tile objects (they have gone to a board stack).</summary>
+    /// <summary>Empties the tile list and the runs without touching the tile objects (after a placement or a move they belong to another stack).</summary>
     public void EmptyColumnData()
     {
         hexaCellList.Clear();
-        currentHexaColumnData.columnDataList.Clear();
+        if (Rules != null) Rules.Remove(BoardSlot);
+        else currentHexaColumnData.columnDataList.Clear();
         UpdateColliderHeight();
     }
 
@@ -161,54 +192,14 @@ public sealed class HexaColumn : Component, IStackView
         }
     }
 
-    void IStackView.BuildTiles() => Build();
-
-    /// <summary>Tiles from the pool for the runs, bottom first.</summary>
-    private void Build()
+    private void TakeAll(HexaColumn from)
     {
-        var pool = GameManager.instance!.poolManager!;
-        foreach (var run in currentHexaColumnData.columnDataList)
-        {
-            for (var i = 0; i < run.columnValue; i++)
-            {
-                var cell = pool.GetHexaCell();
-                PlaceOnTop(cell);
-                cell.InitCell(run.colorID);
-                hexaCellList.Add(cell);
-            }
-        }
-        UpdateColliderHeight();
-    }
-
-    void IStackView.TakeAll(IStackView from)
-    {
-        var source = (HexaColumn)from;
-        foreach (var cell in source.hexaCellList)
+        foreach (var cell in from.hexaCellList)
         {
             PlaceOnTop(cell);
             hexaCellList.Add(cell);
         }
-        source.hexaCellList.Clear();
-        source.UpdateColliderHeight();
         UpdateColliderHeight();
-    }
-
-    void IStackView.TakeTop(IStackView giver, int count)
-    {
-        var tiles = ((HexaColumn)giver).hexaCellList;
-        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
-        tiles.RemoveRange(tiles.Count - count, count);
-    }
-
-    void IStackView.DropTop(int count)
-    {
-        var pool = GameManager.instance!.poolManager!;
-        for (var i = 0; i < count; i++)
-        {
-            var last = hexaCellList.Count - 1;
-            pool.RemoveHexaCell(hexaCellList[last]);
-            hexaCellList.RemoveAt(last);
-        }
     }
 
     private void PlaceOnTop(HexaCell cell)
