@@ -13,7 +13,6 @@ namespace Honeystack.Board;
 /// </summary>
 public sealed partial class BoardController
 {
-    public const int ClearThreshold = BoardRules.ClearThreshold;
     public const float TileFlightTime = 0.5f;
     public const float FlightStagger = 0.05f;
     public const float FlightHeight = 4f;
@@ -21,7 +20,7 @@ public sealed partial class BoardController
     public const float WinTurnTime = 2f;
 
     // The step under way; steps never overlap, so one is enough.
-    private BoardStep step = BoardStep.None;
+    private BoardStep step = BoardStep.Rest;
     private readonly Vector3[] pathPoints = new Vector3[FlightCurve.SampleCount];
     private Action<Tween>? onTileArrived;
     private Action<Tween>? onTileFlipped;
@@ -150,7 +149,7 @@ public sealed partial class BoardController
         Rules.Apply(step);
         if (step.Wins)
         {
-            step = BoardStep.None;
+            step = BoardStep.Rest;
             Game.ShowGameWin();
             return;
         }

@@ -76,7 +76,7 @@ public sealed partial class BoardController : Component
     {
         currentHexaColumn = null;
         currentHitBottomCell = null;
-        step = BoardStep.None;
+        step = BoardStep.Rest;
         cellHolder!.InitHolder();
         currentState = BOARD_STATE.IDLE;
     }

@@ -8,7 +8,7 @@ namespace Honeystack.Board;
 /// </summary>
 public sealed class BoardRules
 {
-    /// <summary>A top run of more than this many tiles is cleared.</summary>
+    /// <summary>A top run of more than this many tiles is cleared (<see cref="ReachesClear"/>).</summary>
     public const int ClearThreshold = 9;
 
     private readonly (int Col, int Row)[] places;
@@ -192,7 +192,7 @@ public sealed class BoardRules
             best = near[slot].Count;
             receiver = slot;
         }
-        if (receiver < 0) return BoardStep.Rest(IsFull);
+        if (receiver < 0) return BoardStep.Rest;
         var giver = near[receiver][0];
         return BoardStep.Transfer(receiver, giver, runs[giver].Top!.columnValue);
     }

@@ -13,16 +13,14 @@ public enum BoardStepKind
 /// <summary>One step of a resolution as the rules answer it; slots are indices in the board's slot order, −1 for none.</summary>
 /// <param name="LastRun">a clear of all the stack holds: the stack leaves the board</param>
 /// <param name="Wins">a clear whose tiles reach the level's goal</param>
-/// <param name="Full">at rest, every slot holds a stack: the level is lost</param>
-public readonly record struct BoardStep(BoardStepKind Kind, int Receiver, int Giver, int Count, bool LastRun, bool Wins, bool Full)
+public readonly record struct BoardStep(BoardStepKind Kind, int Receiver, int Giver, int Count, bool LastRun, bool Wins)
 {
-    public static BoardStep None => Rest(false);
+    /// <summary>Nothing to do; whether the board is then full is <see cref="BoardRules.IsFull"/>.</summary>
+    public static readonly BoardStep Rest = new(BoardStepKind.Rest, -1, -1, 0, false, false);
 
-    public static BoardStep Rest(bool full) => new(BoardStepKind.Rest, -1, -1, 0, false, false, full);
+    public static BoardStep Transfer(int receiver, int giver, int count) => new(BoardStepKind.Transfer, receiver, giver, count, false, false);
 
-    public static BoardStep Transfer(int receiver, int giver, int count) => new(BoardStepKind.Transfer, receiver, giver, count, false, false, false);
-
-    public static BoardStep Clear(int stack, int count, bool lastRun, bool wins) => new(BoardStepKind.Clear, stack, -1, count, lastRun, wins, false);
+    public static BoardStep Clear(int stack, int count, bool lastRun, bool wins) => new(BoardStepKind.Clear, stack, -1, count, lastRun, wins);
 
     /// <summary>True when the step gives, receives or clears on <paramref name="slot"/>.</summary>
     public bool Involves(int slot) => Kind != BoardStepKind.Rest && slot >= 0 && (slot == Receiver || slot == Giver);

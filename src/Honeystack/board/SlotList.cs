@@ -21,26 +21,10 @@ public sealed class SlotList<T> : IReadOnlyList<T>
     public int Count => slots.Count;
     public T this[int index] => items[slots[index]];
 
-    public Enumerator GetEnumerator() => new(this);
-    IEnumerator<T> IEnumerable<T>.GetEnumerator() => GetEnumerator();
-    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
-
-    /// <summary>Walks the list without allocating.</summary>
-    public struct Enumerator : IEnumerator<T>
+    public IEnumerator<T> GetEnumerator()
     {
-        private readonly SlotList<T> list;
-        private int index;
-
-        internal Enumerator(SlotList<T> list)
-        {
-            this.list = list;
-            index = -1;
-        }
-
-        public readonly T Current => list[index];
-        readonly object? IEnumerator.Current => Current;
-        public bool MoveNext() => ++index < list.Count;
-        public void Reset() => index = -1;
-        public readonly void Dispose() { }
+        for (var i = 0; i < slots.Count; i++) yield return items[slots[i]];
     }
+
+    IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

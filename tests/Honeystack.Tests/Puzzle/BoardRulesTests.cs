@@ -68,7 +68,8 @@ public class BoardRulesTests
         var second = rules.NextStep(100);
         Assert.Equal(BoardStep.Transfer(a, b, 6), second);
         rules.Apply(second);
-        Assert.Equal(BoardStep.Rest(full: false), rules.NextStep(100));
+        Assert.Equal(BoardStep.Rest, rules.NextStep(100));
+        Assert.False(rules.IsFull);
         Assert.Equal(("2x2 1x9", "3x2", "4x2"), (Show(rules, 0, 0), Show(rules, 1, 0), Show(rules, 0, 1)));
         Assert.Equal(new[] { a, c, b }, rules.Arrival);
         Assert.All(Enumerable.Range(0, rules.SlotCount), s => Assert.Empty(rules.Near(s)));
@@ -103,7 +104,8 @@ public class BoardRulesTests
         rules.Held = held;
         var outcome = rules.Resolve(SlotOf(rules, 0, 1), Runs((Red, 3)));
         Assert.Equal(0, outcome.Merges);
-        Assert.Equal(BoardStep.Rest(full: true), rules.NextStep(100));
+        Assert.Equal(BoardStep.Rest, rules.NextStep(100));
+        Assert.True(rules.IsFull);
 
         rules.Held = -1;
         rules.RefreshNear();
