@@ -244,7 +244,8 @@ public sealed class GameView : BaseView
             icon: "gear");
 
         var goalSize = new Vector2(700, 200);
-        var goal = Card(node, "Goal", goalSize, new Vector2(0, TopBarY - TopBarHeight / 2f - Gap - goalSize.Y / 2f));
+        // A half gap under the top bar leaves the board its full height below the card.
+        var goal = Card(node, "Goal", goalSize, new Vector2(0, TopBarY - TopBarHeight / 2f - Gap / 2f - goalSize.Y / 2f));
         hud.levelTxt = Line(goal.Node, "Level", "Level 1", HeadingSize, Cocoa, RowWidth(goal.Node));
         hud.goalValueBar = Bar(goal.Node, "Track", new Vector2(540, 56), Vector2.Zero, Honey, Track);
         var track = hud.goalValueBar.Node.Parent!.GetComponent<RectTransform>()!;
