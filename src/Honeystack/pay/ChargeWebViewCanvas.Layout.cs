@@ -12,6 +12,8 @@ public sealed partial class ChargeWebViewCanvas
     public const int SortingOrder = 950;
     public const string MobilePlatformPath = "MobilePlatform";
     public const string EditorPath = "Editor";
+    /// <summary>The test panel's card, which holds its inputs and buttons.</summary>
+    public const string EditorCardPath = "Card/";
     public const string DescContentPath = "Toolbar/DescScrollView/Viewport/Content";
     /// <summary>Height of the toolbar strip in reference units; the browser window covers the game below it.</summary>
     public const float ToolbarHeight = 240f;
@@ -66,7 +68,7 @@ public sealed partial class ChargeWebViewCanvas
     {
         var editor = Fill(root, EditorPath).Node;
         Dim(editor);
-        var card = Card(editor, "Card", EditorSize, Vector2.Zero).Node;
+        var card = Card(editor, EditorCardPath.TrimEnd('/'), EditorSize, Vector2.Zero).Node;
         Ribbon(card, "Test checkout");
         Label(card, "Hint", "The page is open in the system browser. Pay there, then Commit.", CaptionSize - 4, CocoaSoft,
             new Vector2(EditorSize.X - 2 * Margin, 90), new Vector2(0, EditorSize.Y / 2f - 150), bold: false);

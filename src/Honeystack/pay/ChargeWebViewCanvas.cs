@@ -366,9 +366,9 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         if_end_url = EditorInput("end_url");
         if_url_params = EditorInput("url_params");
         if_js = EditorInput("js");
-        Bind(gob_Editor?.Find("Commit"), OnCommit);
-        Bind(gob_Editor?.Find("Close"), () => OnClose(true));
-        Bind(gob_Editor?.Find("Copy"), OnCopy);
+        Bind(gob_Editor?.Find(EditorCardPath + "Commit"), OnCommit);
+        Bind(gob_Editor?.Find(EditorCardPath + "Close"), () => OnClose(true));
+        Bind(gob_Editor?.Find(EditorCardPath + "Copy"), OnCopy);
         intervalTime = new IntervalTime(1f);
         SetVisible(false);
         // The toolbar is a developer's tool: hidden unless asked for.
@@ -380,7 +380,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         if (showDeveloperToolbar && !(inputField?.Node.ActiveSelf ?? true)) SetDevp();
     }
 
-    private InputField? EditorInput(string name) => gob_Editor?.Find(name)?.GetComponent<InputField>();
+    private InputField? EditorInput(string name) => gob_Editor?.Find(EditorCardPath + name)?.GetComponent<InputField>();
 
     private static void Bind(Node? node, Action action)
     {
