@@ -48,7 +48,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     public bool IsShowing { get; private set; }
 
     /// <summary>True when the test panel stands in for the browser in the current opening.</summary>
-    public bool IsTestPanelPath => gob_Editor?.ActiveSelf ?? false;
+    public bool IsTestPanelPath => IsShowing && (gob_Editor?.ActiveSelf ?? false);
 
     public static bool CheckChargeEnd(List<string>? list, string? text)
     {
@@ -370,6 +370,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         Bind(gob_Editor?.Find(EditorCardPath + "Close"), () => OnClose(true));
         Bind(gob_Editor?.Find(EditorCardPath + "Copy"), OnCopy);
         intervalTime = new IntervalTime(1f);
+        gob_Editor?.SetActive(false);
         SetVisible(false);
         // The toolbar is a developer's tool: hidden unless asked for.
         SetDevp();
