@@ -75,10 +75,11 @@ internal sealed class DesktopHost
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
-        var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         world.Services = new PlatformServices
         {
             Prefs = prefs,
+            Assets = new FolderFileSource(AppPaths.InstalledAssets),
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
@@ -138,7 +139,8 @@ internal sealed class DesktopHost
     {
         var board = game.boardGenerator!;
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
-            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins";
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins, "
+            + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}";
     }
 
     private static void UpdateScreenSize(World world)

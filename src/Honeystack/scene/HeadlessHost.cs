@@ -9,7 +9,8 @@ using Honeystack.Screens;
 namespace Honeystack.Scene;
 
 /// <summary>The real scene without a window: fixed frame time on a virtual 1080 × 1920 screen, with a pointer,
-/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform.</summary>
+/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform. Levels come from the installed
+/// assets unless the caller hands it a source of its own.</summary>
 public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
@@ -18,7 +19,7 @@ public sealed class HeadlessHost
 
     /// <param name="http">The HTTP client to reach servers with, made for the world's main loop; none unless given.</param>
     /// <param name="webViews">Where checkout pages open, made for the world's main loop; none unless given.</param>
-    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, string? assetsRoot = null, ILogSink? log = null,
+    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null,
         Func<IMainLoop, IHttpClient>? http = null, Func<IMainLoop, IWebViewFactory>? webViews = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
@@ -37,7 +38,7 @@ public sealed class HeadlessHost
             App = Platform,
             Http = Http,
             WebViews = webViews?.Invoke(World),
-            AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+            Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
         };
         Game = GameScene.Build(World, launch);
         loading = Find<LoadingView>()!;

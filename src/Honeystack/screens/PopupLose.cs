@@ -85,7 +85,7 @@ public sealed class PopupLose : BasePopup
     /// <summary>The board-full popup, hidden: the two ways to continue, the special offer and giving up.</summary>
     public static PopupLose Build(Node root)
     {
-        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1260), "Out of room!", out var card, y: -20f);
+        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1200), "Out of room!", out var card, y: -20f);
         var content = FadingContent(card.Node, lose);
         var width = RowWidth(card.Node);
         var rows = UiStack.Column();
@@ -111,12 +111,12 @@ public sealed class PopupLose : BasePopup
         var grant = Economy.Config.Contents[Economy.Config.IAPPackageID.special_offer];
         var price = Economy.Config.IAPPackageToPriceDict[Economy.Config.IAPPackageID.special_offer];
         var across = UiStack.Row();
-        across.Add(Icon(offer.Node, "Gift", "gift", 130, Vector2.Zero));
+        across.Add(Icon(offer.Node, "Gift", "gift", 110, Vector2.Zero));
         var text = UiStack.Column(Gap / 4f);
-        text.Add(across.Add(Line(offer.Node, "Title", "Special offer", BodySize, Cocoa, 320, align: TextAlign.MiddleLeft)));
+        text.Add(across.Add(Line(offer.Node, "Title", "Special offer", BodySize, Cocoa, 380, align: TextAlign.MiddleLeft)));
         text.Add(across.Beside(Line(offer.Node, "Contents", grant.Coins + " coins + " + grant.Hammers + " of each booster", CaptionSize - 8,
-            CocoaSoft, 320, bold: false, align: TextAlign.MiddleLeft)));
-        across.Add(Button(offer.Node, "Buy", new Vector2(230, SmallButtonHeight), Vector2.Zero, Berry, lose.BuySpecialPack,
+            CocoaSoft, 380, bold: false, align: TextAlign.MiddleLeft)));
+        across.Add(Button(offer.Node, "Buy", new Vector2(200, SmallButtonHeight), Vector2.Zero, Berry, lose.BuySpecialPack,
             caption: Pay.DepositInfoUI.PriceText(price), fontSize: BodySize));
         across.Arrange();
         text.Arrange();

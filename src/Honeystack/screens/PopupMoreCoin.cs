@@ -46,7 +46,7 @@ public sealed class PopupMoreCoin : BasePopup
     /// <summary>The more-coins popup, hidden: coins for an ad, or the way to the shop.</summary>
     public static PopupMoreCoin Build(Node root)
     {
-        var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 920), "More coins", out var card, closable: true, y: 30f);
+        var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 880), "More coins", out var card, closable: true, y: 30f);
         var width = RowWidth(card.Node);
         var rows = UiStack.Column();
         rows.Add(Icon(card.Node, "Coin", "coin", 200, Vector2.Zero));

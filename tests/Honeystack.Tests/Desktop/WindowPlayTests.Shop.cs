@@ -54,6 +54,7 @@ public partial class WindowPlayTests
         var summary = Finish(game, loaded + paid);
 
         Assert.Equal(50 + 700, Coins(summary));
+        Assert.Contains("the coin bar reads " + (50 + 700), summary);
         Assert.Contains(sandbox.Log.Entries, r => r.Path == "/api/v1/payments/paypal");
         Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
     }

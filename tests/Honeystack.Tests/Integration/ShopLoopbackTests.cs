@@ -130,7 +130,9 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         if (http500Path != null) sandbox.Faults.Add(new FaultRule(FaultKind.Http500, http500Path, Times: 1));
         Start();
         var coins = Host.Game.coinValue;
-        var quest = Ui.questPopup!.questItemDataList[1].currentProgress;
+        // Quests 1 and 3 count coins.
+        int[] Quests() => [Ui.questPopup!.questItemDataList[1].currentProgress, Ui.questPopup.questItemDataList[3].currentProgress];
+        var quests = Quests();
         OpenPanel();
         Assert.Equal("$20", Panel.text_amount!.Content);
 
@@ -144,7 +146,8 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         Assert.All(successes.Concat(failures), c => Assert.Equal((3, 20.0), (c.id, c.amount)));
         Assert.Equal(outcome != Outcome.Paid, Panel.IsShowing);
         var gained = outcome == Outcome.Paid ? 700 : 0;
-        Assert.Equal((coins + gained, quest + gained), (Host.Game.coinValue, Ui.questPopup.questItemDataList[1].currentProgress));
+        Assert.Equal(coins + gained, Host.Game.coinValue);
+        Assert.Equal(quests.Select(q => q + gained), Quests());
         Assert.Equal(Host.Game.coinValue.ToString(), Ui.coinView!.coinTxt!.Content);
         // The "Failed" notice goes with every failure event and with a refused launch, never with a success.
         Assert.Equal(outcome == Outcome.Failed || http500Path == LaunchPath, log.Lines.Any(l => l.Text.Contains(DepositInfoUI.FailedNotice)));
