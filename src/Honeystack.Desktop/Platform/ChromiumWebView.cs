@@ -49,7 +49,7 @@ internal sealed class ChromiumWebView : IWebView
         Directory.CreateDirectory(profile);
         var args = new List<string>
         {
-            "--app=about:blank", $"--window-position={frame.X},{frame.Y}", $"--window-size={frame.Width},{frame.Height}",
+            "--app=data:text/html,%3Ctitle%3ECheckout%3C/title%3E", $"--window-position={frame.X},{frame.Y}", $"--window-size={frame.Width},{frame.Height}",
             "--no-first-run", "--no-default-browser-check", "--disable-sync", "--disable-features=Translate", "--password-store=basic",
         };
         // Chromium refuses to start as root without this; a desktop user never runs the game as root.
@@ -63,7 +63,7 @@ internal sealed class ChromiumWebView : IWebView
                 UserDataDir = profile,
                 DefaultViewport = null,
                 Args = args.ToArray(),
-                IgnoredDefaultArgs = ["about:blank"],
+                IgnoredDefaultArgs = ["about:blank", "--enable-automation"],
                 Timeout = 30_000,
             }).ConfigureAwait(false);
             var target = await browser.WaitForTargetAsync(t => t.Type == TargetType.Page).ConfigureAwait(false);

@@ -48,7 +48,7 @@ public sealed partial class ChargeWebViewCanvas
 
         var toolbar = Panel(platform, "Toolbar", new Vector2(Area.X, ToolbarHeight), new Vector2(0, (Area.Y - ToolbarHeight) / 2f), Cream, 0f).Node;
         var top = ToolbarHeight / 2f - Margin - ToolButton / 2f + 10;
-        Label(toolbar, "Caption", "Secure checkout", HeadingSize, Cocoa, new Vector2(600, ToolButton), new Vector2(-150, top - 10));
+        Label(toolbar, "Caption", "Secure checkout", HeadingSize, Cocoa, new Vector2(600, ToolButton), new Vector2(0, top - 10));
         var addressWidth = Area.X - 2 * Margin - 3 * (ToolButton + Gap);
         var address = TextInput(toolbar, "InputField", new Vector2(addressWidth, ToolButton - 20), new Vector2(-Area.X / 2f + Margin + addressWidth / 2f, top),
             "https://", CaptionSize);

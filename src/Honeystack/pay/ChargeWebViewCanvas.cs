@@ -262,6 +262,8 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         var show = !field.ActiveSelf;
         field.SetActive(show);
         foreach (var path in DeveloperToolbarPaths) gob_MobilePlatform?.Find(path)?.SetActive(show);
+        // The caption gives its place to the address field.
+        gob_MobilePlatform?.Find("Toolbar/Caption")?.SetActive(!show);
     }
 
     protected override void Update()

@@ -49,8 +49,10 @@ public sealed partial class CreditCardUI
         FieldNode(content.Node, "InputField_Email", width, new Vector2(0, top - 3 * FieldHeight), "name@example.com", 80);
         CvcHelp(cvc, half);
 
-        Button(card, "OnConfirm", new Vector2(width - 80, ButtonHeight), new Vector2(0, -CardSize.Y / 2f + 60 + ButtonHeight / 2f), Leaf, () => { },
-            caption: "Pay");
+        var confirm = Button(card, "OnConfirm", new Vector2(width - 80, ButtonHeight), new Vector2(0, -CardSize.Y / 2f + 60 + ButtonHeight / 2f), Leaf,
+            () => { }, caption: "Pay");
+        // Until all six fields pass, the button is plainly out of use.
+        confirm.DisabledColor = new Vector4(0.55f, 0.55f, 0.55f, 0.6f);
         Label(card, "Safety", "Card details are sent to the payment center only and never stored.", CaptionSize - 8, CocoaSoft,
             new Vector2(width, 60), new Vector2(0, -CardSize.Y / 2f + 250), bold: false);
 

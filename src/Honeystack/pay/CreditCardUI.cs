@@ -22,6 +22,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     public const string WaitName = nameof(CreditCardUI);
     public const string CallBackUrl = "http://";
     public const string BackToDeposit = "DepositInfoUI";
+    private const string ConfirmCaptionPath = "Face/Caption";
 
     public NoticeInputField? if_cardnumber, if_carddate, if_cardcvc, if_firstname, if_lastname, if_email;
     public ScrollRect? scrollRect;
@@ -59,6 +60,8 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     {
         ClearInputs();
         btn_confirm?.Node.SetActive(true);
+        if (commodity != null && btn_confirm?.Node.Find(ConfirmCaptionPath)?.GetComponent<Text>() is { } caption)
+            caption.Content = "Pay " + DepositInfoUI.PriceText(commodity.amount);
     }
 
     public void OnConfirm() => OnConfirm_PayC();
