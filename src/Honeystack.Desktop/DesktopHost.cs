@@ -28,12 +28,14 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
     private readonly ILogSink log;
+    private readonly WindowSummons? summons;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.summons = summons;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -71,7 +73,8 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        string? storeNotice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
@@ -90,7 +93,8 @@ internal sealed class DesktopHost
             WebViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log),
         };
         UpdateScreenSize(world);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
+            options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -98,6 +102,7 @@ internal sealed class DesktopHost
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -132,6 +137,14 @@ internal sealed class DesktopHost
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Another start on this data folder asked for this window.</summary>
+    private void BringForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        log.Write(LogLevel.Info, "another start on this data folder asked for the window; it is brought forward");
     }
 
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
