@@ -69,8 +69,9 @@ public static class GameScene
         game.levelTest = launch.Level ?? 1;
         gameNode.SetActive(true);
 
-        game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
-        var ui = ScreensScene.Build(world, game, board, launch.Screen);
+        var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
+        game.livesManager = economy.Lives;
+        var ui = ScreensScene.Build(world, game, board, economy.Card, launch.Screen);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();

@@ -188,7 +188,9 @@ public static class UiTheme
     public static Button CloseButton(Node card, Action onClick)
     {
         var corner = card.GetComponent<RectTransform>()!.SizeDelta / 2f - new Vector2(Gap);
-        return Button(card, "Close", new Vector2(110), corner, Berry, onClick, icon: "close");
+        var close = Button(card, "Close", new Vector2(110), corner, Berry, onClick, icon: "close");
+        close.Node.AddComponent<DismissControl>();
+        return close;
     }
 
     /// <summary>The screen-sized layer of a screen: full-stretch, with its canvas group, hidden until the screen shows.</summary>
