@@ -7,26 +7,42 @@ namespace Honeystack.Tests.Screens;
 
 public class LayoutTests
 {
-    /// <summary>The controls of every screen, as laid out when the screen shows: each inside the 1080 × 1920 area and
-    /// clear of every other control of its screen.</summary>
-    [Fact]
-    public void No_two_controls_of_a_screen_overlap_and_none_leaves_the_reference_area()
+    public static TheoryData<int, int> Windows => new()
+        { { 300, 600 }, { 432, 960 }, { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 2560, 1440 } };
+
+    /// <summary>The controls of every screen, as laid out when the screen shows in a window of that size: each inside
+    /// the window and clear of every other control of its screen; in play, the HUD's and the coin bar's too.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_two_controls_of_a_screen_overlap_and_none_leaves_the_window(int width, int height)
     {
         using var f = new ScreensFixture();
+        f.Host.World.ScreenWidth = width;
+        f.Host.World.ScreenHeight = height;
+        f.Host.Step();
         var ui = f.Host.World.RootNodes.Single(n => n.Name == "UI");
         // The booster guides show one at a time, slid down from where they rest.
         var guides = ui.Find("BoosterGuides")!;
         foreach (var guide in guides.Children) guide.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, GameView.GuideTravel);
-        foreach (var screen in ui.Children.Where(n => n != guides).Concat(guides.Children))
+        var hud = f.Ui.gameView!.Node;
+        var inPlay = Controls(hud).Select(Rect)
+            .Append((Name: "Goal", Rect: hud.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect()))
+            .Append((Name: "Coins", Rect: f.Ui.coinView!.coinContent!.GetWindowRect()));
+        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children)
+            .Select(screen => (screen.Name, Rects: Controls(screen).Select(Rect).ToList()))
+            .Append(("the HUD in play", Rects: inPlay.ToList()));
+        foreach (var (screen, rects) in screens)
         {
-            var rects = Controls(screen).Select(b => (b.Node.Name, Rect: b.Node.GetComponent<RectTransform>()!.GetCanvasRect())).ToList();
             foreach (var (name, r) in rects)
-                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Z <= 1080 && r.Y + r.W <= 1920, $"{screen.Name}/{name} leaves the area: {r}");
+                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f,
+                    $"{screen}/{name} leaves the {width}×{height} window: {r}");
             for (var i = 0; i < rects.Count; i++)
                 for (var j = i + 1; j < rects.Count; j++)
-                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{screen.Name}: {rects[i].Name} overlaps {rects[j].Name}");
+                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{screen}: {rects[i].Name} overlaps {rects[j].Name} at {width}×{height}");
         }
     }
+
+    private static (string Name, Vector4 Rect) Rect(Button b) => (b.Node.Name, b.Node.GetComponent<RectTransform>()!.GetWindowRect());
 
     [Theory]
     [InlineData(540, 960)]
