@@ -42,6 +42,29 @@ public class LayoutTests
         }
     }
 
+    /// <summary>The sponsored card's close cross against the disc it sits on, at the contrast body text needs (4.5:1).</summary>
+    [Fact]
+    public void The_sponsored_cards_close_cross_reads_against_what_it_sits_on()
+    {
+        using var f = new ScreensFixture();
+        var close = f.Host.Find<Honeystack.Ads.Desktop.SponsoredCard>()!.closeButton!.Node;
+        var cross = close.Find("Cross")!.GetComponent<Image>()!.Color;
+        var under = close.GetComponent<Image>()!.Color;
+        Assert.Equal(1f, under.W);
+        Assert.InRange(Contrast(cross, under), 4.5f, 21f);
+    }
+
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        static float Luminance(Vector4 c)
+        {
+            static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Linear(c.X) + 0.7152f * Linear(c.Y) + 0.0722f * Linear(c.Z);
+        }
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
     private static (string Name, Vector4 Rect) Rect(Button b) => (b.Node.Name, b.Node.GetComponent<RectTransform>()!.GetWindowRect());
 
     [Theory]
