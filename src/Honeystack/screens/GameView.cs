@@ -200,12 +200,14 @@ public sealed class GameView : BaseView
     private string GoalText(int count) =>
         count >= 0 && count < goalTexts.Length ? goalTexts[count] : count + "/" + Game.boardGenerator!.goalNumber;
 
+    /// <summary>The badge with the stock, or the price tag; a booster that must be bought greys while coins are short.</summary>
     private static void ShowCount(Text countTxt, Node priceTag, int count)
     {
         var badge = countTxt.Node.Parent!;
         badge.SetActive(count > 0);
         if (count > 0) countTxt.Content = count.ToString();
         priceTag.SetActive(count <= 0);
+        badge.Parent!.GetComponent<CoinGate>()!.charging = count <= 0;
     }
 
     private void RefreshGoalBar()
@@ -346,6 +348,7 @@ public sealed class GameView : BaseView
     private static (Text count, Node priceTag, RectTransform button) BoosterButton(Node hud, UiStack row, string name, string icon, Action use)
     {
         var button = row.Add(Button(hud, name, new Vector2(BoosterSize), new Vector2(0, BoosterY), Honey, use, icon: icon));
+        CoinGate.On(button, BoosterPrice, Honey);
         const float badgeSize = 76f;
         var corner = new Vector2(BoosterSize / 2f - badgeSize / 2f + 10f);
         var badge = Panel(button.Node, "Badge", new Vector2(badgeSize), corner, Berry, badgeSize / 2f);
