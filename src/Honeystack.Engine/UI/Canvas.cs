@@ -4,9 +4,9 @@ using Honeystack.Engine.Scene;
 namespace Honeystack.Engine.UI;
 
 /// <summary>The root of a UI tree. Its reference area is scaled uniformly to fit the window and centred, with bars
-/// where the window's shape differs; a canvas that <see cref="WidensToWindow"/> grows its area sideways into a wider
-/// window instead. Nothing draws or takes a press outside the area. Reference units have their origin at the area's
-/// bottom left, y up.
+/// where the window's shape differs; a canvas that <see cref="FillsWindow"/> grows its area into the bars instead,
+/// so the reference area shows whole in its middle. Nothing draws or takes a press outside the area. Reference units
+/// have their origin at the area's bottom left, y up.
 /// A canvas inside another canvas's tree is a root of its own: the outer one leaves that subtree to it.</summary>
 public sealed class Canvas : Component
 {
@@ -16,16 +16,17 @@ public sealed class Canvas : Component
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     /// <summary>Higher orders draw on top of lower ones and are hit first.</summary>
     public int SortingOrder { get; set; }
-    /// <summary>In a window wider than the reference shape the area keeps its height and takes the whole width.</summary>
-    public bool WidensToWindow { get; set; }
+    /// <summary>The area takes the whole window: wider than the reference in a wider window, taller in a narrower one.</summary>
+    public bool FillsWindow { get; set; }
 
-    /// <summary>The area in reference units: the reference resolution, wider when the canvas widens to the window.</summary>
+    /// <summary>The area in reference units: the reference resolution, or the window's when the canvas fills it.</summary>
     public Vector2 AreaSize
     {
         get
         {
-            if (!WidensToWindow || World.ScreenHeight <= 0) return ReferenceResolution;
-            return new Vector2(MathF.Max(ReferenceResolution.X, World.ScreenWidth / Scale), ReferenceResolution.Y);
+            if (!FillsWindow || World.ScreenHeight <= 0) return ReferenceResolution;
+            var s = Scale;
+            return Vector2.Max(ReferenceResolution, new Vector2(World.ScreenWidth / s, World.ScreenHeight / s));
         }
     }
 

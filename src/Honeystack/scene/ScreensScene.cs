@@ -18,7 +18,7 @@ public static class ScreensScene
         var root = world.CreateNode("UI");
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
-        canvas.WidensToWindow = true;
+        canvas.FillsWindow = true;
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();

@@ -71,7 +71,7 @@ public class LayoutTests
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 720)]
-    public void In_any_window_the_area_is_letterboxed_whole_and_the_coin_bar_stays_inside(int width, int height)
+    public void In_any_window_the_reference_area_shows_whole_and_the_coin_bar_stays_inside(int width, int height)
     {
         using var f = new ScreensFixture();
         f.Host.World.ScreenWidth = width;
