@@ -28,12 +28,37 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
-            return allocatingFrames == 0 && idleBytes == 0 ? 0 : 1;
+            host.Game.uiManager!.coinView!.MoreCoin();
+            var shopBytes = IdleBytes(host, 600);
+            Console.WriteLine($"idle frames with the shop open over the level: {shopBytes} bytes allocated in 600 frames");
+            var (scrollBytes, scrollMs) = ScrollFrames(host, 600);
+            Console.WriteLine($"frames scrolling the shop up and down: {scrollBytes} bytes allocated in 600 frames, "
+                + $"median {scrollMs[scrollMs.Length / 2]:0.0000} ms, max {scrollMs[^1]:0.0000} ms per frame");
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>Frames in which the shop's list moves a wheel step each frame, down and back up: bytes and sorted frame times.</summary>
+    private static (long bytes, double[] ms) ScrollFrames(HeadlessHost host, int frames)
+    {
+        var shop = host.Game.uiManager!.shopPopup!;
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            shop.ScrollBy(i % 40 < 20 ? 120f : -120f);
+            host.Step();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (bytes, times);
     }
 
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
@@ -54,7 +79,7 @@ internal static class CascadeBoard
     public static HeadlessHost Create(string root)
     {
         Directory.CreateDirectory(Path.Combine(root, "levels"));
-        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = 1_000_000 }] };
+        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = LevelAssets.MaxTarget }] };
         for (var col = -3; col <= 3; col++)
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
@@ -71,8 +96,7 @@ internal static class CascadeBoard
         var game = host.Game;
         var board = game.boardController!;
         var generator = game.boardGenerator!;
-        foreach (var column in board.hexaColumnsInMap.ToArray()) column.ClearAllElements();
-        board.hexaColumnsInMap.Clear();
+        board.ClearBoard();
         var colour = 0;
         foreach (var slot in generator.bottomCellList)
         {
@@ -82,7 +106,6 @@ internal static class CascadeBoard
             data.columnDataList.Add(new ColumnData(2 + colour++ % 6, 2));
             data.columnDataList.Add(new ColumnData(1, HexGrid.Distance(0, 0, slot.column, slot.row) == 1 ? 4 : 2));
             slot.hexaColumn!.CreateColumn(data);
-            board.hexaColumnsInMap.Add(slot.hexaColumn);
         }
         var piece = game.cellHolder!.hexaColumnList[0];
         piece.ClearAllElements();
@@ -104,7 +127,7 @@ internal static class CascadeBoard
             frames?.Add((bytes, watch.Elapsed.TotalMilliseconds));
         }
         if (frames == null) CopiesAfterWarmUp = game.poolManager!.CopiesMade;
-        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level");
+        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level: " + game.currentGameState);
         // Refill the holder so the next cascade has a piece to drop.
         game.cellHolder.ShuffleHolder();
         host.StartUp();

@@ -14,6 +14,7 @@ public class LaunchOptionsTests
         { new[] { "--help" }, new LaunchOptions { ShowHelp = true } },
         { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
         { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },
+        { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
     };
 
     [Theory]
@@ -35,7 +36,7 @@ public class LaunchOptionsTests
     [InlineData("bad value 'shot.bmp' for --screenshot", "--screenshot", "shot.bmp")]
     [InlineData("bad value '--frames' for --screenshot", "--screenshot", "--frames", "2")]
     [InlineData("--frames is only used with --screenshot", "--frames", "5")]
-    [InlineData("bad value 'shop' for --screen", "--screen", "shop")]
+    [InlineData("bad value 'arcade' for --screen", "--screen", "arcade")]
     [InlineData("bad value '299x600' for --size", "--size", "299x600")]
     [InlineData("bad value '800' for --size", "--size", "800")]
     [InlineData("bad value '800x-1' for --size", "--size", "800x-1")]

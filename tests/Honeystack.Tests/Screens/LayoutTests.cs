@@ -11,7 +11,8 @@ public class LayoutTests
         { { 300, 600 }, { 432, 960 }, { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 2560, 1440 } };
 
     /// <summary>The controls of every screen, as laid out when the screen shows in a window of that size: each inside
-    /// the window and clear of every other control of its screen; in play, the HUD's and the coin bar's too.</summary>
+    /// the window (a control in a scroll view inside its scroll window, which is inside the window) and clear of every
+    /// other control of its screen; in play, the HUD's and the coin bar's too.</summary>
     [Theory]
     [MemberData(nameof(Windows))]
     public void No_two_controls_of_a_screen_overlap_and_none_leaves_the_window(int width, int height)
@@ -24,18 +25,24 @@ public class LayoutTests
         // The booster guides show one at a time, slid down from where they rest.
         var guides = ui.Find("BoosterGuides")!;
         foreach (var guide in guides.Children) guide.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, GameView.GuideTravel);
+        var panel = Honeystack.Pay.DepositInfoUI.Instance!;
+        panel.channels!.SetActive(true);
         var hud = f.Ui.gameView!.Node;
         var inPlay = Controls(hud).Select(Rect)
-            .Append((Name: "Goal", Rect: hud.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect()))
-            .Append((Name: "Coins", Rect: f.Ui.coinView!.coinContent!.GetWindowRect()));
-        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children)
-            .Select(screen => (screen.Name, Rects: Controls(screen).Select(Rect).ToList()))
-            .Append(("the HUD in play", Rects: inPlay.ToList()));
-        foreach (var (screen, rects) in screens)
+            .Append((Name: "Goal", Rect: hud.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect(), Scrolled: false))
+            .Append((Name: "Coins", Rect: f.Ui.coinView!.coinContent!.GetWindowRect(), Scrolled: false));
+        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children).Append(panel.Node)
+            .Select(screen => (screen.Name, Rects: Controls(screen).Select(Rect).ToList(), Node: screen))
+            .Append(("the HUD in play", Rects: inPlay.ToList(), Node: hud));
+        bool Inside(Vector4 r) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f;
+        foreach (var (screen, rects, node) in screens)
         {
-            foreach (var (name, r) in rects)
-                Assert.True(r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f,
-                    $"{screen}/{name} leaves the {width}×{height} window: {r}");
+            foreach (var (name, r, _) in rects.Where(c => !c.Scrolled))
+                Assert.True(Inside(r), $"{screen}/{name} leaves the {width}×{height} window: {r}");
+            var windows = new List<ScrollRect>();
+            node.GetComponentsInChildren(windows);
+            foreach (var r in windows.Select(w => w.Node.GetComponent<RectTransform>()!.GetWindowRect()))
+                Assert.True(Inside(r), $"{screen}: a scroll window leaves the {width}×{height} window: {r}");
             for (var i = 0; i < rects.Count; i++)
                 for (var j = i + 1; j < rects.Count; j++)
                     Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{screen}: {rects[i].Name} overlaps {rects[j].Name} at {width}×{height}");
@@ -65,7 +72,8 @@ public class LayoutTests
         return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
     }
 
-    private static (string Name, Vector4 Rect) Rect(Button b) => (b.Node.Name, b.Node.GetComponent<RectTransform>()!.GetWindowRect());
+    private static (string Name, Vector4 Rect, bool Scrolled) Rect(Button b) =>
+        (b.Node.Name, b.Node.GetComponent<RectTransform>()!.GetWindowRect(), InScrollView(b.Node));
 
     [Theory]
     [InlineData(540, 960)]
@@ -84,6 +92,13 @@ public class LayoutTests
         Assert.Equal(360f * scale, coins.Z, 1);
         f.Host.Step();
         Assert.True(f.Press(f.Ui.homeView!.Node.Find("Play")!.GetComponent<Button>()!), "Play takes a press where it is drawn");
+    }
+
+    private static bool InScrollView(Node control)
+    {
+        for (var n = control.Parent; n != null; n = n.Parent)
+            if (n.GetComponent<ScrollRect>() != null) return true;
+        return false;
     }
 
     private static IEnumerable<Button> Controls(Node screen)
