@@ -40,11 +40,12 @@ done
 shot lose-narrow --frames 400 --level 3 --seed 3 --screen lose --full-board --size 300x600
 shot start-panel --frames 150 --level 1 --seed 3
 shot hammer --frames 300 --level 2 --seed 3 --screen hammer --full-board
-shot win --frames 460 --level 3 --seed 3 --screen win
+shot win --frames 1300 --level 1 --seed 4 --autoplay
 shot lose --frames 400 --level 3 --seed 3 --screen lose --full-board
 shot refill-lives --frames 160 --screen refill
 shot settings --frames 330 --level 2 --screen settings
 shot rewarded-ad --frames 460 --level 2 --screen ad
+shot rewarded-ad-ended --frames 700 --level 2 --screen ad
 shot quit --frames 330 --level 2 --screen quit
 shot more-coins --frames 140 --screen morecoin
 shot setting-view --frames 140 --screen settingview

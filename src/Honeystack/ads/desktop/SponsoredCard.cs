@@ -78,6 +78,8 @@ public sealed class SponsoredCard : Component
         var root = world.CreateNode("AdCanvas");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        // The card's shade covers the whole window, bands beside the reference area included.
+        canvas.FillsWindow = true;
         var card = root.AddComponent<SponsoredCard>();
 
         var view = world.CreateNode("SponsoredCard", root);
