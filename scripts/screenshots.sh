@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-docs/screens}"
 mkdir -p "$out"
-bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool
+bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool imagemagick
 dotnet build src/Honeystack.Desktop -c Release -v q -nologo >/dev/null
 game="src/Honeystack.Desktop/bin/Release/net10.0/Honeystack.Desktop"
 data="$(mktemp -d)"
@@ -15,32 +15,37 @@ shot() # NAME OPTIONS...
 {
   local name="$1"; shift
   rm -rf "$data/run"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
+  xvfb-run -a -s "-screen 0 2600x1500x24" "$game" --data-dir "$data/run" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
   echo "$out/$name.png"
 }
 
-# The wide picture resizes the window once it is up.
-wide()
+# The note on a damaged save: the run starts on a preferences.db that is not a database.
+store_note()
 {
   rm -rf "$data/run"
-  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
-    "$0" --data-dir "$1" --screenshot "$2" --frames 700 --level 2 --seed 5 --autoplay >/dev/null 2>&1 &
-    xdotool search --sync --name "^Honeystack$" windowsize 1280 720 >/dev/null
-    wait' "$game" "$data/run" "$out/level-wide.png"
-  echo "$out/level-wide.png"
+  mkdir -p "$data/run"
+  printf 'not a database %.0s' $(seq 300) > "$data/run/preferences.db"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/store-note.png" --frames 200 >/dev/null 2>&1
+  echo "$out/store-note.png"
 }
 
 shot loading --frames 40
 shot home --frames 130
 shot level --frames 700 --level 2 --seed 5 --autoplay
-wide
+shot level-wide --frames 700 --level 2 --seed 5 --autoplay --size 1280x720
+# Every window shape the layout is checked at, from the narrowest to the largest.
+for size in 300x600 432x960 540x960 1280x720 2560x1440; do
+  shot "size-$size" --frames 700 --level 2 --seed 5 --autoplay --size "$size"
+done
+shot lose-narrow --frames 400 --level 3 --seed 3 --screen lose --full-board --size 300x600
 shot start-panel --frames 150 --level 1 --seed 3
 shot hammer --frames 300 --level 2 --seed 3 --screen hammer --full-board
-shot win --frames 460 --level 3 --seed 3 --screen win
+shot win --frames 1300 --level 1 --seed 4 --autoplay
 shot lose --frames 400 --level 3 --seed 3 --screen lose --full-board
 shot refill-lives --frames 160 --screen refill
 shot settings --frames 330 --level 2 --screen settings
 shot rewarded-ad --frames 460 --level 2 --screen ad
+shot rewarded-ad-ended --frames 700 --level 2 --screen ad
 shot quit --frames 330 --level 2 --screen quit
 shot more-coins --frames 140 --screen morecoin
 shot setting-view --frames 140 --screen settingview
@@ -49,3 +54,31 @@ shot shop-scrolled --frames 200 --screen shopscrolled
 # A server address turns the channels on; the picture sends nothing.
 HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot deposit --frames 200 --screen deposit
 shot piggy-bank --frames 140 --screen piggybank
+store_note
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form --frames 240 --screen card
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form-errors --frames 240 --screen carderrors
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form-valid --frames 240 --screen cardvalid
+
+# The checkout in Chromium over the game: a real launch at the sandbox, the whole X screen cut to the game window.
+checkout()
+{
+  dotnet build tools/Honeystack.Sandbox -c Release -v q -nologo >/dev/null
+  rm -rf "$data/run"
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    "$1" --port 0 > "$2/sandbox.txt" 2>&1 &
+    sandbox=$!
+    for i in $(seq 100); do grep -q "export HONEYSTACK_PAYCENTERURL" "$2/sandbox.txt" && break; sleep 0.2; done
+    eval "$(grep "^  export " "$2/sandbox.txt")"
+    "$0" --data-dir "$2/run" --screenshot "$2/game.png" --frames 1200 --screen checkout >/dev/null 2>&1 &
+    game=$!
+    timeout 30 xdotool search --sync --class chromium >/dev/null 2>&1
+    sleep 4
+    import -window root "$2/root.png"
+    wait $game
+    kill $sandbox
+    ' "$game" tools/Honeystack.Sandbox/bin/Release/net10.0/Honeystack.Sandbox "$data"
+  # The game window is centred on the 1280 × 1024 screen.
+  convert "$data/root.png" -crop 540x960+370+32 +repage "$out/checkout-browser.png"
+  echo "$out/checkout-browser.png"
+}
+checkout

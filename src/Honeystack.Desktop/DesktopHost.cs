@@ -13,6 +13,7 @@ using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Scene;
+using Honeystack.Screens;
 using Raylib_cs;
 
 namespace Honeystack.Desktop;
@@ -33,12 +34,14 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
     private readonly ILogSink log;
+    private readonly WindowSummons? summons;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.summons = summons;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -54,7 +57,9 @@ internal sealed class DesktopHost
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
         var atlas = new SpriteAtlas();
         var glyphs = UiFonts.Rasterise();
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
+        var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
+        var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));
+        Raylib.InitWindow(width, height, "Honeystack");
         if (!Raylib.IsWindowReady())
         {
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
@@ -64,17 +69,52 @@ internal sealed class DesktopHost
         log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try
         {
-            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (kept is { } place) Restore(place);
             Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (options.Fullscreen) ToggleFullScreen();
             return RunScene(atlas, glyphs, GlRenderer.IsSoftware(renderer));
         }
         finally
         {
+            KeepPlacement();
             Raylib.CloseWindow();
         }
+    }
+
+    // The windowed place, kept while the window is full screen, so leaving it (or the next run) restores it.
+    private WindowPlacement? windowed;
+
+    private static void Restore(WindowPlacement kept)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var place = kept.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void ToggleFullScreen()
+    {
+        var full = windowed != null;
+        if (!full) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        if (!full) return;
+        Restore(windowed!.Value);
+        windowed = null;
+    }
+
+    private void KeepPlacement()
+    {
+        var failure = (windowed ?? CurrentPlacement()).Save(paths.State);
+        if (failure != null) log.Write(LogLevel.Warning, $"the window's size is not kept for the next run: {failure}");
     }
 
     private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs, bool softwareRenderer)
@@ -86,10 +126,12 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        string? storeNotice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         world.Services = new PlatformServices
         {
             Prefs = prefs,
@@ -101,10 +143,11 @@ internal sealed class DesktopHost
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
+            WebViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log),
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
+            options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -117,7 +160,9 @@ internal sealed class DesktopHost
         for (var frame = 1; ; )
         {
             if (Raylib.WindowShouldClose()) break;
+            if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
@@ -181,6 +226,14 @@ internal sealed class DesktopHost
         Raylib.PollInputEvents();
     }
 
+    /// <summary>Another start on this data folder asked for this window.</summary>
+    private void BringForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        log.Write(LogLevel.Info, "another start on this data folder asked for the window; it is brought forward");
+    }
+
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
     private static string Summary(Game.GameManager game)
     {
@@ -219,5 +272,16 @@ internal sealed class DesktopHost
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The page area of the checkout on the screen: the game's canvas below the checkout toolbar.</summary>
+    private static WindowFrame CheckoutFrame()
+    {
+        var window = Raylib.GetWindowPosition();
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var scale = MathF.Min(width / UiTheme.Area.X, height / UiTheme.Area.Y);
+        var left = window.X + (width - UiTheme.Area.X * scale) / 2f;
+        var top = window.Y + (height - UiTheme.Area.Y * scale) / 2f + ChargeWebViewCanvas.ToolbarHeight * scale;
+        return new WindowFrame((int)left, (int)top, (int)(UiTheme.Area.X * scale), (int)((UiTheme.Area.Y - ChargeWebViewCanvas.ToolbarHeight) * scale));
     }
 }

@@ -17,6 +17,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly HashSet<string> reportedNames = new();
     private readonly List<SceneItem> items = new();
     private readonly List<ParticleEffect> bursts = new();
+    private readonly HoneycombBackdrop backdrop = new();
     private readonly SpriteAtlas atlas;
     private Gpu? gpu;
     private Camera3D glCamera;
@@ -105,6 +106,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.ClearBackground(background);
         if (!hasCamera) return;
+        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetClipPlanes(clipPlanes.X, clipPlanes.Y);
         Raylib.BeginMode3D(glCamera);
         if (items.Count > 0) DrawItems(gpu ??= new Gpu(), world);
@@ -182,7 +184,11 @@ internal sealed class SceneRenderer : IDisposable
         if (reportedNames.Add(message)) world.Log?.Write(LogLevel.Warning, message);
     }
 
-    public void Dispose() => gpu?.Dispose();
+    public void Dispose()
+    {
+        gpu?.Dispose();
+        backdrop.Dispose();
+    }
 
     /// <summary>The shader, icon sheet, material and uploaded meshes.</summary>
     private sealed class Gpu : IDisposable

@@ -13,8 +13,10 @@ using Honeystack.Pay;
 namespace Honeystack.Scene;
 
 /// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
-/// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers).</summary>
-public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null, string? Screen = null);
+/// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers);
+/// developer keys act only when <c>DevKeys</c> is on; <c>StoreNotice</c> is told to the player once on screen.</summary>
+public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null,
+    string? Screen = null, bool DevKeys = false, string? StoreNotice = null);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -23,7 +25,7 @@ public static class GameScene
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
-        BuildCamera(world);
+        var framing = BuildCamera(world);
         BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
@@ -47,6 +49,7 @@ public static class GameScene
         generator.ZtileDistance = SceneValues.ZtileDistance;
         var holder = world.CreateNode("CellHolder", boardRoot).AddComponent<CellHolder>();
         generator.cellHolder = holder.Node;
+        generator.framing = framing;
         board.columnMask = stackMask;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
@@ -66,15 +69,21 @@ public static class GameScene
         game.hammerExplosionVfx = Effect(world, "HammerVfx", new Vector4(1f, 0.55f, 0.2f, 1f), 36);
         game.isTestMode = launch.Level != null;
         game.levelTest = launch.Level ?? 1;
+        game.developerKeys = launch.DevKeys;
         gameNode.SetActive(true);
 
-        game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
-        ScreensScene.Build(world, game, board, launch.Screen);
+        var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
+        game.livesManager = economy.Lives;
+        var ui = ScreensScene.Build(world, game, board, economy.Card, launch.Screen);
+        framing.hud = ui.gameView;
+        framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
+        framing.Apply();
+        if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
         if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
         return game;
     }
 
-    private static void BuildCamera(World world)
+    private static BoardFraming BuildCamera(World world)
     {
         var node = world.CreateNode("Main Camera");
         var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(SceneValues.CameraTiltDegrees, 0, 0));
@@ -85,6 +94,7 @@ public static class GameScene
         camera.FarClip = 200f;
         camera.BackgroundColor = SceneValues.BackgroundColor;
         world.MainCamera = camera;
+        return node.AddComponent<BoardFraming>();
     }
 
     private static void BuildAudio(World world)
