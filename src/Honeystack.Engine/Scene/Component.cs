@@ -14,6 +14,9 @@ public abstract class Component
     public bool HasStarted { get; internal set; }
     public bool IsDestroyed { get; internal set; }
     internal bool IsEnabledHookDone { get; private set; }
+    /// <summary>Creation order in its world; the order of starts and updates.</summary>
+    internal long Order { get; set; }
+    internal bool IsStartQueued { get; set; }
 
     public bool Enabled
     {
@@ -22,6 +25,7 @@ public abstract class Component
         {
             if (enabled == value) return;
             enabled = value;
+            TouchLayout();
             if (node == null || !node.ActiveInHierarchy || !HasAwoken) return;
             if (value) RunEnable(); else RunDisable();
         }
@@ -58,8 +62,15 @@ public abstract class Component
         copy.HasStarted = false;
         copy.IsDestroyed = false;
         copy.IsEnabledHookDone = false;
+        copy.IsStartQueued = false;
         return copy;
     }
+
+    /// <summary>Tells the canvases that this component changed something they lay out.</summary>
+    internal void TouchLayout() => node?.World.TouchLayout();
+
+    /// <summary>Tells the canvas that laid this component's node out that its rect moved.</summary>
+    internal void TouchGeometry() => node?.TouchGeometry();
 
     internal void Attach(Node owner)
     {
@@ -83,6 +94,8 @@ public abstract class Component
     {
         if (IsEnabledHookDone) return;
         IsEnabledHookDone = true;
+        node!.World.QueueStart(this);
+        node.World.TouchLayout();
         OnEnable();
     }
 
@@ -90,6 +103,7 @@ public abstract class Component
     {
         if (!IsEnabledHookDone) return;
         IsEnabledHookDone = false;
+        TouchLayout();
         OnDisable();
     }
 }

@@ -17,6 +17,11 @@ public sealed class Node
     private Matrix4x4 worldToLocal = Matrix4x4.Identity;
     private bool worldDirty = true;
     private bool inverseDirty = true;
+    // A UI node's scale and turn take part in its canvas's layout.
+    private bool hasRect;
+    // The canvas whose last layout reached this node, and that layout's number.
+    private UI.Canvas? laidOutBy;
+    private int laidOutPass;
 
     internal Node(World world, string name)
     {
@@ -57,6 +62,7 @@ public sealed class Node
         if (parent != null) parent.children.Remove(this); else World.RemoveRoot(this);
         parent = newParent;
         if (parent != null) parent.children.Add(this); else World.AddRoot(this);
+        World.TouchLayout();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -73,6 +79,7 @@ public sealed class Node
         var list = parent?.children ?? World.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        World.TouchLayout();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -88,13 +95,24 @@ public sealed class Node
     public Quaternion LocalRotation
     {
         get => localRotation;
-        set { localRotation = Quaternion.Normalize(value); MarkDirty(); }
+        set
+        {
+            var turned = Quaternion.Normalize(value);
+            if (hasRect && turned != localRotation) TouchGeometry();
+            localRotation = turned;
+            MarkDirty();
+        }
     }
 
     public Vector3 LocalScale
     {
         get => localScale;
-        set { localScale = value; MarkDirty(); }
+        set
+        {
+            if (hasRect && value != localScale) TouchGeometry();
+            localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>Local rotation as Euler angles in degrees (z, then x, then y), each in [0, 360).</summary>
@@ -168,11 +186,17 @@ public sealed class Node
     {
         component.Attach(this);
         components.Add(component);
+        hasRect |= component is UI.RectTransform;
+        World.TouchLayout();
         World.Register(component);
         if (activeInHierarchy) component.RunAwakeAndEnable();
     }
 
-    internal void DetachComponent(Component component) => components.Remove(component);
+    internal void DetachComponent(Component component)
+    {
+        components.Remove(component);
+        World.TouchLayout();
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -221,6 +245,19 @@ public sealed class Node
 
     // ---- internals ----
 
+    internal void MarkLaidOut(UI.Canvas canvas, int pass)
+    {
+        laidOutBy = canvas;
+        laidOutPass = pass;
+    }
+
+    /// <summary>This node's rect moved or changed size: the canvas whose last layout reached it lays out again. One
+    /// that no layout reached (under a hidden screen) draws nothing and takes no hit, so nothing is redone.</summary>
+    internal void TouchGeometry()
+    {
+        if (laidOutBy != null && laidOutBy.LayoutPass == laidOutPass) laidOutBy.MarkMoved();
+    }
+
     private void MarkDirty()
     {
         if (worldDirty && children.Count == 0) return;
@@ -233,6 +270,7 @@ public sealed class Node
         var now = activeSelf && !IsDestroyed && (parent == null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
+        World.TouchLayout();
         // Index loops: hooks may add components or children meanwhile, and this path must not allocate.
         if (now)
         {
@@ -250,6 +288,7 @@ public sealed class Node
     {
         if (parent != null) parent.children.Remove(this); else World.RemoveRoot(this);
         parent = null;
+        World.TouchLayout();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

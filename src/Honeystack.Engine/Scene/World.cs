@@ -1,4 +1,5 @@
 using System.Collections.Concurrent;
+using System.Reflection;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Platform;
@@ -14,6 +15,11 @@ public sealed class World : IMainLoop
 {
     private readonly ConcurrentQueue<Action> posted = new();
     private readonly List<Component?> components = new();
+    // The frame loop walks only what has work: enabled components not started yet (in creation order), and
+    // those whose type has an update.
+    private readonly List<Component> toStart = new();
+    private readonly List<Component?> updating = new();
+    private long registered;
     private readonly List<Node> pendingDestroy = new();
     private int nullComponents;
 
@@ -49,6 +55,12 @@ public sealed class World : IMainLoop
     public bool RethrowHookErrors { get; set; }
     public int HookErrorCount { get; private set; }
 
+    /// <summary>Changes whenever the tree, activity, components or a screen's visibility change, so a canvas lays out
+    /// again only then (a rect's own geometry marks just the canvas that laid it out).</summary>
+    internal int LayoutVersion { get; private set; }
+
+    internal void TouchLayout() => LayoutVersion++;
+
     internal List<Node> Roots { get; } = new();
     public IReadOnlyList<Node> RootNodes => Roots;
 
@@ -69,6 +81,7 @@ public sealed class World : IMainLoop
     public void Destroy(Node node)
     {
         if (node.IsDestroyed) return;
+        TouchLayout();
         MarkDestroyed(node);
         pendingDestroy.Add(node);
     }
@@ -90,17 +103,11 @@ public sealed class World : IMainLoop
             catch (Exception e) { ReportHookError(e, null, "posted work"); }
         }
         Input.BeginFrame();
-        var count = components.Count;
-        for (var i = 0; i < count; i++)
+        var updateCount = updating.Count;
+        StartEnabled(registered);
+        for (var i = 0; i < updateCount; i++)
         {
-            var c = components[i];
-            if (c == null || c.HasStarted || !c.IsActiveAndEnabled) continue;
-            c.HasStarted = true;
-            Guard(c, 0);
-        }
-        for (var i = 0; i < count; i++)
-        {
-            var c = components[i];
+            var c = updating[i];
             if (c == null || !c.HasStarted || !c.IsActiveAndEnabled) continue;
             Guard(c, 1);
         }
@@ -137,7 +144,58 @@ public sealed class World : IMainLoop
         if (RethrowHookErrors) throw new HookException($"error during {where}{who}", e);
     }
 
-    internal void Register(Component component) => components.Add(component);
+    internal void Register(Component component)
+    {
+        component.Order = registered++;
+        components.Add(component);
+        if (HasUpdate(component.GetType())) updating.Add(component);
+    }
+
+    /// <summary>A component enabled before its first frame waits for its start; kept sorted by creation.</summary>
+    internal void QueueStart(Component component)
+    {
+        if (component.IsStartQueued || component.HasStarted) return;
+        component.IsStartQueued = true;
+        toStart.Insert(FirstAfter(component.Order - 1), component);
+    }
+
+    /// <summary>Starts, in creation order, the components created before this frame that are active and enabled when
+    /// their turn comes, those enabled by an earlier start included. One left inactive is queued again when enabled.</summary>
+    private void StartEnabled(long createdBefore)
+    {
+        var last = -1L;
+        while (true)
+        {
+            var i = FirstAfter(last);
+            if (i >= toStart.Count) return;
+            var c = toStart[i];
+            if (c.Order >= createdBefore) return;
+            last = c.Order;
+            toStart.RemoveAt(i);
+            c.IsStartQueued = false;
+            if (c.HasStarted || !c.IsActiveAndEnabled) continue;
+            c.HasStarted = true;
+            Guard(c, 0);
+        }
+    }
+
+    /// <summary>The index of the first queued component created after <paramref name="order"/>.</summary>
+    private int FirstAfter(long order)
+    {
+        int lo = 0, hi = toStart.Count;
+        while (lo < hi)
+        {
+            var mid = (lo + hi) >>> 1;
+            if (toStart[mid].Order <= order) lo = mid + 1; else hi = mid;
+        }
+        return lo;
+    }
+
+    private static readonly ConcurrentDictionary<Type, bool> UpdateOverrides = new();
+
+    private static bool HasUpdate(Type type) => UpdateOverrides.GetOrAdd(type, static t =>
+        t.GetMethod(nameof(Component.Update), BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes)!
+            .DeclaringType != typeof(Component));
 
     internal int RootIndexOf(Node node) => Roots.IndexOf(node);
     internal void AddRoot(Node node) => Roots.Add(node);
@@ -213,12 +271,23 @@ public sealed class World : IMainLoop
         if (index < 0) return;
         components[index] = null;
         nullComponents++;
+        if (c.IsStartQueued)
+        {
+            toStart.RemoveAt(FirstAfter(c.Order - 1));
+            c.IsStartQueued = false;
+        }
+        if (HasUpdate(c.GetType()))
+        {
+            var at = updating.IndexOf(c);
+            if (at >= 0) updating[at] = null;
+        }
     }
 
     private void CompactComponents()
     {
         if (nullComponents == 0) return;
         components.RemoveAll(static c => c == null);
+        updating.RemoveAll(static c => c == null);
         nullComponents = 0;
     }
 }

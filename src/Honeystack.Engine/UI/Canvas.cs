@@ -94,9 +94,9 @@ public sealed class Canvas : Component
         for (var i = drawn.Count - 1; i >= 0; i--)
         {
             var g = drawn[i];
-            if (!g.RaycastTarget || !InClip(g.Clip, windowPoint)) continue;
+            if (!g.RaycastTarget || !InClip(g.Clip, windowPoint) || !g.Space.ContainsCanvasPoint(canvasPoint)) continue;
             CanvasGroup.Resolve(g.Node, out _, out _, out var blocksRaycasts);
-            if (blocksRaycasts && g.Space.ContainsCanvasPoint(canvasPoint)) return g;
+            if (blocksRaycasts) return g;
         }
         return null;
     }
@@ -115,16 +115,37 @@ public sealed class Canvas : Component
     protected internal override void OnEnable() => UiCanvases.For(World).Add(this);
     protected internal override void OnDisable() => UiCanvases.For(World).Remove(this);
 
+    private int laidOutVersion = -1;
+    private Vector4 laidOutWindow;
+    private Vector2 laidOutArea;
+    private bool moved;
+
+    /// <summary>Counts this canvas's layouts; a node remembers the one that reached it.</summary>
+    internal int LayoutPass { get; private set; }
+
+    /// <summary>A rect that the last layout reached moved or changed size.</summary>
+    internal void MarkMoved() => moved = true;
+
+    /// <summary>Lays the tree out again when something in the world changed that may move, show or hide a graphic,
+    /// or when the window or the area changed.</summary>
     private void Layout()
     {
-        drawn.Clear();
         // What rests outside the area (a panel parked above its top edge) stays out of the window's bars.
         var root = RootSpace;
-        Walk(Node, root, WindowBounds(root));
+        var window = WindowBounds(root);
+        if (!moved && laidOutVersion == World.LayoutVersion && window == laidOutWindow && root.Size == laidOutArea) return;
+        drawn.Clear();
+        moved = false;
+        LayoutPass++;
+        Walk(Node, root, window);
+        laidOutVersion = World.LayoutVersion;
+        laidOutWindow = window;
+        laidOutArea = root.Size;
     }
 
     private void Walk(Node node, in UiSpace parentSpace, Vector4 clip)
     {
+        node.MarkLaidOut(this, LayoutPass);
         if (!node.ActiveInHierarchy) return;
         var space = parentSpace;
         if (node != Node)

@@ -12,16 +12,32 @@ public sealed class CanvasGroup : Component, ITweenTarget
     public const int ChannelAlpha = 0;
 
     private float alpha = 1f;
+    private bool blocksRaycasts = true;
 
     public float Alpha
     {
         get => alpha;
-        set => alpha = Math.Clamp(value, 0f, 1f);
+        set
+        {
+            var clamped = Math.Clamp(value, 0f, 1f);
+            // Only reaching or leaving 0 can hide or show the subtree; a fade in between lays nothing out.
+            if (clamped <= 0f != alpha <= 0f) TouchLayout();
+            alpha = clamped;
+        }
     }
 
     public bool Interactable { get; set; } = true;
+
     /// <summary>Whether graphics below take part in hit testing.</summary>
-    public bool BlocksRaycasts { get; set; } = true;
+    public bool BlocksRaycasts
+    {
+        get => blocksRaycasts;
+        set
+        {
+            if (value != blocksRaycasts) TouchLayout();
+            blocksRaycasts = value;
+        }
+    }
     public bool IgnoreParentGroups { get; set; }
 
     /// <summary>The combined effect of every active group from <paramref name="node"/> up to its canvas.</summary>
@@ -37,7 +53,7 @@ public sealed class CanvasGroup : Component, ITweenTarget
             {
                 alpha *= group.alpha;
                 interactable &= group.Interactable;
-                blocksRaycasts &= group.BlocksRaycasts;
+                blocksRaycasts &= group.blocksRaycasts;
                 if (group.IgnoreParentGroups) return;
             }
             if (n.GetComponent<Canvas>() != null) return;

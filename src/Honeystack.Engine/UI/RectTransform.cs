@@ -11,15 +11,37 @@ public sealed class RectTransform : Component, ITweenTarget
     public const int ChannelAnchoredPosition = 0;
     public const int ChannelSizeDelta = 1;
 
-    public Vector2 AnchorMin { get; set; } = new(0.5f, 0.5f);
-    public Vector2 AnchorMax { get; set; } = new(0.5f, 0.5f);
-    public Vector2 Pivot { get; set; } = new(0.5f, 0.5f);
+    private Vector2 anchorMin = new(0.5f, 0.5f);
+    private Vector2 anchorMax = new(0.5f, 0.5f);
+    private Vector2 pivot = new(0.5f, 0.5f);
+    private Vector2 sizeDelta = new(100, 100);
+    private Vector2 anchoredPosition;
+    private float visualScale = 1f;
+
+    public Vector2 AnchorMin { get => anchorMin; set => Set(ref anchorMin, value); }
+    public Vector2 AnchorMax { get => anchorMax; set => Set(ref anchorMax, value); }
+    public Vector2 Pivot { get => pivot; set => Set(ref pivot, value); }
     /// <summary>Size added to the distance between the anchors.</summary>
-    public Vector2 SizeDelta { get; set; } = new(100, 100);
+    public Vector2 SizeDelta { get => sizeDelta; set => Set(ref sizeDelta, value); }
     /// <summary>The pivot's offset from the point the anchors give it.</summary>
-    public Vector2 AnchoredPosition { get; set; }
+    public Vector2 AnchoredPosition { get => anchoredPosition; set => Set(ref anchoredPosition, value); }
+
     /// <summary>An extra scale for feedback such as a held button, kept apart from the node's scale that tweens drive.</summary>
-    public float VisualScale { get; set; } = 1f;
+    public float VisualScale
+    {
+        get => visualScale;
+        set
+        {
+            if (value != visualScale) TouchGeometry();
+            visualScale = value;
+        }
+    }
+
+    private void Set(ref Vector2 field, Vector2 value)
+    {
+        if (value != field) TouchGeometry();
+        field = value;
+    }
 
     /// <summary>Lower-left corner's offset from the lower-left anchor.</summary>
     public Vector2 OffsetMin

@@ -188,4 +188,62 @@ public class UiCanvasTests
         ui.World.Step(0.25f);
         Assert.Equal(new Vector4(440, 910, 200, 100), ui.Draw()[0].Rect);
     }
+
+    /// <summary>A canvas lays out again only on change: each change below, made after a layout, must show in the next
+    /// draw or hit. Some set the scene up first and lay it out, so the change itself is what must be noticed.</summary>
+    public static TheoryData<string> Changes => new()
+    {
+        "anchored position", "size", "anchors", "pivot", "node scale", "node turn", "visual scale", "parent moved",
+        "deactivated", "disabled", "destroyed", "re-parented", "sibling order", "screen hidden", "screen hidden by raycasts",
+        "component added", "window resized", "screen shown",
+    };
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_change_after_a_layout_shows_in_the_next_draw_and_hit(string change)
+    {
+        var ui = new UiFixture();
+        var parent = ui.Rect("parent", size: new Vector2(400, 400));
+        var group = parent.Node.AddComponent<CanvasGroup>();
+        var image = ui.Image("image", parent.Node, new Vector2(100, 100));
+        var rect = image.Node.GetComponent<RectTransform>()!;
+        var other = ui.Rect("other", position: new Vector2(300, 0));
+        switch (change)
+        {
+            case "sibling order": ui.Image("cover", parent.Node, new Vector2(100, 100)); break;
+            case "screen hidden by raycasts": group.Alpha = 0; break;
+            case "screen shown": group.Alpha = 0; group.BlocksRaycasts = false; break;
+        }
+        var before = Picture(ui);
+        switch (change)
+        {
+            case "anchored position": rect.AnchoredPosition = new Vector2(200, 0); break;
+            case "size": rect.SizeDelta = new Vector2(10, 10); break;
+            case "anchors": rect.AnchorMin = rect.AnchorMax = Vector2.Zero; break;
+            case "pivot": rect.Pivot = Vector2.Zero; break;
+            case "node scale": image.Node.LocalScale = new Vector3(0.05f); break;
+            case "node turn": image.Node.LocalEulerAngles = new Vector3(0, 0, 90); break;
+            case "visual scale": rect.VisualScale = 0.05f; break;
+            case "parent moved": parent.AnchoredPosition = new Vector2(0, 500); break;
+            case "deactivated": image.Node.SetActive(false); break;
+            case "disabled": image.Enabled = false; break;
+            case "destroyed": ui.World.Destroy(image.Node); break;
+            case "re-parented": image.Node.SetParent(other.Node, false); break;
+            case "sibling order": image.Node.SetAsLastSibling(); break;
+            case "screen hidden": group.Alpha = 0; group.BlocksRaycasts = false; break;
+            case "screen hidden by raycasts": group.BlocksRaycasts = false; break;
+            case "component added": image.Node.AddComponent<Canvas>(); break;
+            case "window resized": ui.World.ScreenWidth = 540; ui.World.ScreenHeight = 960; break;
+            case "screen shown": group.Alpha = 0.5f; break;
+        }
+        Assert.NotEqual(before, Picture(ui));
+    }
+
+    /// <summary>What the canvas draws (each command's place and turn) and what takes a press at the centre.</summary>
+    private static string Picture(UiFixture ui)
+    {
+        var list = ui.Draw();
+        var drawn = string.Join("; ", Enumerable.Range(0, list.Count).Select(i => $"{list[i].Rect} {list[i].Rotation}"));
+        return drawn + " | " + ui.Canvas.HitTest(ui.ScreenOf(UiFixture.Centre))?.Node.Name;
+    }
 }
