@@ -12,7 +12,6 @@ public static class Program
 
     public static int Main(string[] args)
     {
-        NativeHeap.Tune();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {
