@@ -38,7 +38,7 @@ public static class GameScene
         poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
         poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
         poolManager.hexaCellTemplate = TileTemplate(world, pools);
-        poolManager.hexaColumnTemplate = StackTemplate(world, pools, slotMask);
+        poolManager.hexaColumnTemplate = StackTemplate(world, pools);
 
         var boardRoot = world.CreateNode("Board");
         var board = boardRoot.AddComponent<BoardController>();
@@ -148,16 +148,13 @@ public static class GameScene
         return cell;
     }
 
-    private static HexaColumn StackTemplate(World world, Node pools, int slotMask)
+    private static HexaColumn StackTemplate(World world, Node pools)
     {
         var node = world.CreateNode("HexaColumn", pools);
         node.Tag = BoardController.HexaColumnTag;
         node.Layer = SceneValues.StackLayer;
         node.AddComponent<BoxCollider>();
-        var column = node.AddComponent<HexaColumn>();
-        column.offsetRaycast = SceneValues.HoverRayOffset;
-        column.bottomCellMaksk = slotMask;
-        return column;
+        return node.AddComponent<HexaColumn>();
     }
 
     private static ParticleEffect Effect(World world, string name, Vector4 colour, int count)

@@ -27,9 +27,6 @@ public static class SceneValues
     public const float CameraDistance = 40f;
     public static readonly Vector3 CameraTarget = new(0, 0, -0.6f);
 
-    /// <summary>The hover ray starts this far up the board, under the visual point of a stack held at drag height.</summary>
-    public static float HoverRayOffset => BoardController.DragHeight / MathF.Tan(CameraTiltDegrees * MathF.PI / 180f);
-
     public const float LoadingSeconds = 1.5f;
     /// <summary>Rewarded ads from the primary network, falling back to the video network when it has none ready.</summary>
     public const ADS_TYPE AdsType = ADS_TYPE.MEDIATION;
