@@ -16,6 +16,9 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly IconSheet icons = new();
     private readonly SceneBatch batch = new();
+    // See-through meshes (faded stacks, the landing ghost) go after the solid ones, without writing depth, so what is
+    // behind them still shows.
+    private readonly SceneBatch seeThrough = new();
     private readonly SpriteAtlas atlas;
     private Raylib_cs.Material material;
 
@@ -47,6 +50,7 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.BeginMode3D(glCamera);
         bursts.Clear();
         batch.Clear();
+        seeThrough.Clear();
         var roots = world.RootNodes;
         for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], world);
         DrawBatch();
@@ -78,6 +82,7 @@ internal sealed class SceneRenderer : IDisposable
             shape = meshes["box"];
         }
         var model = GlFrame.ToGl(renderer.Node.LocalToWorld);
+        var batch = renderer.Color.W < 1f ? seeThrough : this.batch;
         batch.Add(shape.Body, model, renderer.Color, renderer.Emission, icons.White);
         if (renderer.Icon == null || shape.IconFaces is not { } faces) return;
         if (icons.Get(renderer.Icon) is not { } cell)
@@ -93,6 +98,11 @@ internal sealed class SceneRenderer : IDisposable
         material.Maps[(int)MaterialMapIndex.Albedo].Texture = icons.Texture;
         material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
         batch.Draw(material);
+        if (seeThrough.Count == 0) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        seeThrough.Draw(material);
+        Rlgl.EnableDepthMask();
     }
 
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>
@@ -143,6 +153,7 @@ internal sealed class SceneRenderer : IDisposable
     public unsafe void Dispose()
     {
         batch.Dispose();
+        seeThrough.Dispose();
         icons.Dispose();
         // The material's shader and texture are freed on their own; free only its map array.
         Raylib.MemFree(material.Maps);

@@ -47,6 +47,7 @@ public sealed partial class BoardController
     {
         var effect = Game.hammerExplosionVfx;
         if (effect != null) effect.PlayAt(column.hexaCellList[0].Node.Position + Vector3.UnitY);
+        feel?.Shatter(column);
         var pool = Game.poolManager!;
         foreach (var cell in column.hexaCellList) pool.RemoveHexaCell(cell);
         column.hexaCellList.Clear();

@@ -175,6 +175,7 @@ public sealed partial class BoardController
         var generator = Game.boardGenerator!;
         if (tween.UserInt == 0)
         {
+            feel?.OnClear(tile.Node.Position, column.topColorID);
             PlayAt(clearHexaColumVfx1, tile.Node.Position);
             flyingStar?.SpawnStar(tile.Node.Position);
             generator.currentGoalNumber += m;

@@ -36,6 +36,7 @@ public sealed partial class BoardController : Component
     public ParticleEffect? clearHexaColumVfx1;
     public ParticleEffect? clearHexaColumVfx2;
     public FlyingStarRoot? flyingStar;
+    public BoardFeel? feel;
 
     private static GameManager Game => GameManager.instance!;
     private static GameView.BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;

@@ -14,7 +14,8 @@ namespace Honeystack.Game;
 public sealed class GameManager : Component
 {
     public const float CoinCreditDelay = 0.75f;
-    public const float WinPopupDelay = 2f;
+    /// <summary>The popup comes once the held board has made its turn.</summary>
+    public const float WinPopupDelay = BoardFeel.WinHoldTime + BoardController.WinTurnTime;
     public const float LosePopupDelay = 1f;
     public const int DeveloperCoins = 1000;
     /// <summary>Coin credits fly from this world point to the coin bar.</summary>
@@ -170,9 +171,8 @@ public sealed class GameManager : Component
         currentGameState = GAME_STATE.GAME_WIN;
         AudioManager.instance?.winSound?.Play();
         cellHolder!.ClearCellHolder();
-        boardController!.ClearBoard();
-        boardController.RotateAnim();
-        uiManager!.gameView!.HideView();
+        // The board holds while the last clear lands and the goal bar shows full, then sweeps away (BoardFeel).
+        boardController!.feel!.Win();
         confetiVfx?.Play();
         resultSequence = StartSequence(WinSequence());
     }

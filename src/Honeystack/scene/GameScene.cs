@@ -50,8 +50,10 @@ public static class GameScene
         board.columnMask = stackMask;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
-        board.clearHexaColumVfx1 = Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 28);
-        board.clearHexaColumVfx2 = Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40);
+        board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 56));
+        board.clearHexaColumVfx2 = Burst(Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40));
+        DropGuide.Build(world, board);
+        BoardFeel.Build(world, board, board.clearHexaColumVfx1);
 
         var gameNode = world.CreateNode("GameManager");
         gameNode.SetActive(false);
@@ -103,6 +105,7 @@ public static class GameScene
         manager.winSound = Source("win");
         manager.columnJumpSfx = Source("tick");
         manager.columnSellSfx = Source("chime");
+        manager.comboChime = Source("combo");
         manager.columnSpawnSfx = Source("spawn");
         manager.columnPlaceSfx = Source("pop");
         manager.clickSound = Source("click");
@@ -155,6 +158,15 @@ public static class GameScene
         node.Layer = SceneValues.StackLayer;
         node.AddComponent<BoxCollider>();
         return node.AddComponent<HexaColumn>();
+    }
+
+    /// <summary>A clear throws its particles wide and high enough to read as a burst over the stacks around it.</summary>
+    private static ParticleEffect Burst(ParticleEffect effect)
+    {
+        effect.Speed = 6f;
+        effect.Size = 0.3f;
+        effect.Duration = 0.75f;
+        return effect;
     }
 
     private static ParticleEffect Effect(World world, string name, Vector4 colour, int count)

@@ -6,8 +6,9 @@ using Honeystack.Screens;
 namespace Honeystack.Scene;
 
 /// <summary>Puts every screen on one canvas, each built by its own <c>Build</c>, and wires the screen holder and the
-/// scene's values. Children draw in order, so the list below is the stacking order: the HUD at the bottom, then home,
-/// the popups, the coin bar over them, the booster guides, and the loading screen over everything until it goes.
+/// scene's values. Children draw in order, so the list below is the stacking order: the board's badges and the HUD at the
+/// bottom, then home, the popups, the win's confetti, the coin bar over them, the booster guides, and the loading
+/// screen over everything until it goes.
 /// Every screen starts hidden except the loading screen.</summary>
 public static class ScreensScene
 {
@@ -20,6 +21,7 @@ public static class ScreensScene
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();
+        BoardLabels.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
         ui.gameView = GameView.Build(root, out var goalStar);
         board.flyingStar = FlyingStarRoot.Build(root, canvas, goalStar);
         SettingView? settingView = null;
@@ -32,6 +34,7 @@ public static class ScreensScene
         ui.quitGamePopup = QuitGamePopup.Build(root);
         ui.fillLivesPopup = PopupRefillLives.Build(root);
         ui.moreCoinPopup = PopupMoreCoin.Build(root);
+        board.feel!.confetti = ConfettiLayer.Build(root);
         ui.coinView = CoinView.Build(root, canvas);
         GameView.BuildGuides(root, ui.gameView);
         var loading = LoadingView.Build(root);

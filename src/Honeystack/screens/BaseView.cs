@@ -35,10 +35,13 @@ public abstract class BaseView : Component
         AudioManager.instance?.clickSound?.Play();
         var group = canvasGroup!;
         ScreenGroup.StartHiding(group);
-        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(() =>
+        // Cached: the HUD hides in the frame the won board sweeps away, which must not allocate.
+        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(onHidden ??= () =>
         {
-            ScreenGroup.Set(group, false);
+            ScreenGroup.Set(canvasGroup!, false);
             isShow = false;
         });
     }
+
+    private Action? onHidden;
 }
