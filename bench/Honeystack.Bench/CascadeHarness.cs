@@ -27,12 +27,26 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
-            return allocatingFrames == 0 && idleBytes == 0 ? 0 : 1;
+            var (sweepBytes, sweepFrames) = WinSweepBytes(host);
+            Console.WriteLine($"win: {sweepBytes} bytes allocated in the {sweepFrames} frames from the win to the popup (hold, sweep, turn, confetti)");
+            return allocatingFrames == 0 && idleBytes == 0 && sweepBytes == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>Bytes allocated over the frames after a win on the full board, up to the one before the popup opens: the
+    /// board's hold, the stacks' sweep, the turn and the confetti. The win's own frame starts the result sequence.</summary>
+    private static (long bytes, int frames) WinSweepBytes(HeadlessHost host)
+    {
+        host.Game.ShowGameWin();
+        host.Step();
+        var frames = (int)(GameManager.WinPopupDelay / HeadlessHost.FrameTime) - 2;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, frames);
     }
 
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
@@ -53,13 +67,15 @@ internal static class CascadeBoard
     public static HeadlessHost Create(string root)
     {
         Directory.CreateDirectory(Path.Combine(root, "levels"));
-        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = 1_000_000 }] };
+        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = LevelAssets.MaxTarget }] };
         for (var col = -3; col <= 3; col++)
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
         var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assetsRoot: root) { };
         host.World.Audio = null;
+        // Every clear shakes the view; the headless recorder's list of shakes must not count as the game's allocation.
+        host.Haptics.Played.Capacity = 1 << 16;
         host.StartUp();
         return host;
     }
@@ -103,7 +119,7 @@ internal static class CascadeBoard
             frames?.Add((bytes, watch.Elapsed.TotalMilliseconds));
         }
         if (frames == null) CopiesAfterWarmUp = game.poolManager!.CopiesMade;
-        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level");
+        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException($"the cascade board ended the level: {game.currentGameState}, {board.hexaColumnsInMap.Count} stacks, held {board.currentHexaColumn != null}, goal {generator.currentGoalNumber}/{generator.goalNumber}");
         // Refill the holder so the next cascade has a piece to drop.
         game.cellHolder.ShuffleHolder();
         host.StartUp();

@@ -24,6 +24,7 @@ public static class GameScene
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
         BuildCamera(world);
+        world.Tweens.Reserve(SceneValues.InitTweenAmount);
         BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);

@@ -21,6 +21,8 @@ public static class SceneValues
     public const int InitBottomCellAmount = 48;
     public const int InitHexCellAmount = 480;
     public const int InitHexaColumnAmount = 56;
+    /// <summary>Free tweens made at start: a cascade's flights and a won board's sweep of every stack at once.</summary>
+    public const int InitTweenAmount = 256;
 
     /// <summary>The camera looks down at the board at this angle from the horizontal.</summary>
     public const float CameraTiltDegrees = 56f;

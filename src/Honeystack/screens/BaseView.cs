@@ -35,13 +35,15 @@ public abstract class BaseView : Component
         AudioManager.instance?.clickSound?.Play();
         var group = canvasGroup!;
         ScreenGroup.StartHiding(group);
-        // Cached: the HUD hides in the frame the won board sweeps away, which must not allocate.
-        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(onHidden ??= () =>
-        {
-            ScreenGroup.Set(canvasGroup!, false);
-            isShow = false;
-        });
+        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(onHidden);
     }
 
-    private Action? onHidden;
+    // Made once: the HUD hides in the frame the won board sweeps away, which must not allocate.
+    private readonly Action onHidden;
+
+    protected BaseView() => onHidden = () =>
+    {
+        ScreenGroup.Set(canvasGroup!, false);
+        isShow = false;
+    };
 }
