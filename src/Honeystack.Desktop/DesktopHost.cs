@@ -135,8 +135,9 @@ internal sealed class DesktopHost
     private static string Summary(Game.GameManager game)
     {
         var board = game.boardGenerator!;
+        var filled = string.Join(" ", board.bottomCellList.Where(s => s.HasTiles).Select(s => $"({s.column},{s.row})"));
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
-            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins";
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins; stacks on slots {filled}";
     }
 
     private static void UpdateScreenSize(World world)
