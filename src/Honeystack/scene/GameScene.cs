@@ -51,7 +51,7 @@ public static class GameScene
         board.columnMask = stackMask;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
-        board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 56));
+        board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 72));
         board.clearHexaColumVfx2 = Burst(Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40));
         DropGuide.Build(world, board);
         BoardFeel.Build(world, board, board.clearHexaColumVfx1);
@@ -164,9 +164,9 @@ public static class GameScene
     /// <summary>A clear throws its particles wide and high enough to read as a burst over the stacks around it.</summary>
     private static ParticleEffect Burst(ParticleEffect effect)
     {
-        effect.Speed = 6f;
-        effect.Size = 0.3f;
-        effect.Duration = 0.75f;
+        effect.Speed = 9f;
+        effect.Size = 0.55f;
+        effect.Duration = 0.8f;
         return effect;
     }
 

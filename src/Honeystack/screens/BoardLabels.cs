@@ -47,7 +47,8 @@ public sealed class BoardLabels : Component
                     continue;
                 }
                 var column = slot.hexaColumn;
-                if (column == null || column.TileCount < CountFromTiles || column.isSelected) continue;
+                // A stack giving, taking or clearing tiles shows its count again once the step has landed.
+                if (column == null || column.TileCount < CountFromTiles || column.isSelected || board!.IsInStep(column)) continue;
                 var top = column.Node.Position + Vector3.UnitY * BoardAim.BodyTop(column.TileCount) * column.Node.LocalScale.Y;
                 if (!FrontmostAt(top, column, slots, camera)) continue;
                 Put(used++, top, Numbers[Math.Min(column.TileCount, Numbers.Length - 1)], coin: false, 1f, camera);

@@ -38,8 +38,8 @@ public sealed class ConfettiLayer : Component
                 // From a bottom corner, up and inward.
                 var fromLeft = i % 4 == 0;
                 start = new Vector2(fromLeft ? 0f : width, 0f);
-                var speed = height * (1.05f + 0.55f * Next());
-                var inward = width * (0.25f + 0.6f * Next());
+                var speed = height * (1.5f + 0.7f * Next());
+                var inward = width * (0.3f + 0.9f * Next());
                 v = new Vector2(fromLeft ? inward : -inward, speed);
             }
             else
@@ -73,7 +73,7 @@ public sealed class ConfettiLayer : Component
             }
             var v = velocity[i];
             // Air slows the throw; falling pieces drift at a flutter's pace.
-            v *= 1f - MathF.Min(1f, 1.6f * dt);
+            v *= 1f - MathF.Min(1f, 0.9f * dt);
             v.Y -= Gravity * dt * (v.Y < 0 ? 0.35f : 1f);
             velocity[i] = v;
             flutter[i] += dt * 9f;
