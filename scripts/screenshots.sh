@@ -30,6 +30,16 @@ wide()
   echo "$out/level-wide.png"
 }
 
+# The note on a damaged save: the run starts on a preferences.db that is not a database.
+store_note()
+{
+  rm -rf "$data/run"
+  mkdir -p "$data/run"
+  printf 'not a database %.0s' $(seq 300) > "$data/run/preferences.db"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/store-note.png" --frames 200 >/dev/null 2>&1
+  echo "$out/store-note.png"
+}
+
 shot loading --frames 40
 shot home --frames 130
 shot level --frames 700 --level 2 --seed 5 --autoplay
@@ -44,6 +54,12 @@ shot rewarded-ad --frames 460 --level 2 --screen ad
 shot quit --frames 330 --level 2 --screen quit
 shot more-coins --frames 140 --screen morecoin
 shot setting-view --frames 140 --screen settingview
+shot shop --frames 160 --screen shop
+shot shop-scrolled --frames 200 --screen shopscrolled
+# A server address turns the channels on; the picture sends nothing.
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot deposit --frames 200 --screen deposit
+shot piggy-bank --frames 140 --screen piggybank
+store_note
 
 # A clip is a strip of frames of one run, each drawn by its own run to that frame (the screenshot step is fixed, so
 # frame N is always the same moment), scaled to 40 % and laid out four to a row.

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Game;
 using Honeystack.Scene;
 
@@ -27,14 +28,39 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
+            host.Game.uiManager!.coinView!.MoreCoin();
+            var shopBytes = IdleBytes(host, 600);
+            Console.WriteLine($"idle frames with the shop open over the level: {shopBytes} bytes allocated in 600 frames");
+            var (scrollBytes, scrollMs) = ScrollFrames(host, 600);
+            Console.WriteLine($"frames scrolling the shop up and down: {scrollBytes} bytes allocated in 600 frames, "
+                + $"median {scrollMs[scrollMs.Length / 2]:0.0000} ms, max {scrollMs[^1]:0.0000} ms per frame");
             var (sweepBytes, sweepFrames) = WinSweepBytes(host);
             Console.WriteLine($"win: {sweepBytes} bytes allocated in the {sweepFrames} frames from the win to the popup (hold, sweep, turn, confetti)");
-            return allocatingFrames == 0 && idleBytes == 0 && sweepBytes == 0 ? 0 : 1;
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 && sweepBytes == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>Frames in which the shop's list moves a wheel step each frame, down and back up: bytes and sorted frame times.</summary>
+    private static (long bytes, double[] ms) ScrollFrames(HeadlessHost host, int frames)
+    {
+        var shop = host.Game.uiManager!.shopPopup!;
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            shop.ScrollBy(i % 40 < 20 ? 120f : -120f);
+            host.Step();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (bytes, times);
     }
 
     /// <summary>Bytes allocated over the frames after a win on the full board, up to the one before the popup opens: the
@@ -72,7 +98,7 @@ internal static class CascadeBoard
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assetsRoot: root) { };
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assets: new FolderFileSource(root)) { };
         host.World.Audio = null;
         // Every clear shakes the view; the headless recorder's list of shakes must not count as the game's allocation.
         host.Haptics.Played.Capacity = 1 << 16;
@@ -86,8 +112,7 @@ internal static class CascadeBoard
         var game = host.Game;
         var board = game.boardController!;
         var generator = game.boardGenerator!;
-        foreach (var column in board.hexaColumnsInMap.ToArray()) column.ClearAllElements();
-        board.hexaColumnsInMap.Clear();
+        board.ClearBoard();
         var colour = 0;
         foreach (var slot in generator.bottomCellList)
         {
@@ -97,7 +122,6 @@ internal static class CascadeBoard
             data.columnDataList.Add(new ColumnData(2 + colour++ % 6, 2));
             data.columnDataList.Add(new ColumnData(1, HexGrid.Distance(0, 0, slot.column, slot.row) == 1 ? 4 : 2));
             slot.hexaColumn!.CreateColumn(data);
-            board.hexaColumnsInMap.Add(slot.hexaColumn);
         }
         var piece = game.cellHolder!.hexaColumnList[0];
         piece.ClearAllElements();
@@ -119,7 +143,7 @@ internal static class CascadeBoard
             frames?.Add((bytes, watch.Elapsed.TotalMilliseconds));
         }
         if (frames == null) CopiesAfterWarmUp = game.poolManager!.CopiesMade;
-        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException($"the cascade board ended the level: {game.currentGameState}, {board.hexaColumnsInMap.Count} stacks, held {board.currentHexaColumn != null}, goal {generator.currentGoalNumber}/{generator.goalNumber}");
+        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level: " + game.currentGameState);
         // Refill the holder so the next cascade has a piece to drop.
         game.cellHolder.ShuffleHolder();
         host.StartUp();

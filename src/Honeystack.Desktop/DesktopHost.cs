@@ -27,12 +27,14 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
     private readonly ILogSink log;
+    private readonly WindowSummons? summons;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.summons = summons;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -70,13 +72,15 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        string? storeNotice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
         world.Services = new PlatformServices
         {
             Prefs = prefs,
+            Assets = new FolderFileSource(AppPaths.InstalledAssets),
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
@@ -86,8 +90,9 @@ internal sealed class DesktopHost
             App = lifetime,
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
+            options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -95,6 +100,7 @@ internal sealed class DesktopHost
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -131,13 +137,23 @@ internal sealed class DesktopHost
         return status;
     }
 
+    /// <summary>Another start on this data folder asked for this window.</summary>
+    private void BringForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        log.Write(LogLevel.Info, "another start on this data folder asked for the window; it is brought forward");
+    }
+
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
     private static string Summary(Game.GameManager game)
     {
         var board = game.boardGenerator!;
         var filled = string.Join(" ", board.bottomCellList.Where(s => s.HasTiles).Select(s => $"({s.column},{s.row})"));
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
-            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins; stacks on slots {filled}";
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins, "
+            + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}; "
+            + $"stacks on slots {filled}";
     }
 
     private static void UpdateScreenSize(World world)

@@ -9,36 +9,41 @@ using Honeystack.Screens;
 namespace Honeystack.Scene;
 
 /// <summary>The real scene without a window: fixed frame time on a virtual 1080 × 1920 screen, with a pointer,
-/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform.</summary>
+/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform. Levels come from the installed
+/// assets unless the caller hands it a source of its own.</summary>
 public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
     private double realSeconds;
 
-    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, string? assetsRoot = null, ILogSink? log = null)
+    /// <param name="http">The HTTP client to reach servers with, made for the world's main loop; none unless given.</param>
+    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null,
+        Func<IMainLoop, IHttpClient>? http = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        World = new World(() => realSeconds)
+        World = new World(() => realSeconds);
+        Http = http?.Invoke(World);
+        World.ScreenWidth = 1080;
+        World.ScreenHeight = 1920;
+        World.Log = log;
+        World.Audio = Audio;
+        World.Services = new PlatformServices
         {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Log = log,
-            Audio = Audio,
-            Services = new PlatformServices
-            {
-                Prefs = Prefs,
-                Haptics = Haptics,
-                UrlOpener = Platform,
-                App = Platform,
-                AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
-            },
+            Prefs = Prefs,
+            Haptics = Haptics,
+            UrlOpener = Platform,
+            App = Platform,
+            Http = Http,
+            Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
         };
         Game = GameScene.Build(World, launch);
         loading = Find<LoadingView>()!;
     }
 
     private readonly LoadingView loading;
+
+    public IHttpClient? Http { get; }
 
     public World World { get; }
     public GameManager Game { get; }
