@@ -117,15 +117,18 @@ public sealed class BoardFeel : Component
         GameManager.instance?.uiManager?.gameView?.HideView();
         var stacks = b.hexaColumnsInMap;
         float left = float.PositiveInfinity, right = float.NegativeInfinity;
-        foreach (var column in stacks)
+        // Indexed: the list is a read-only view, whose enumerator would be boxed.
+        for (var i = 0; i < stacks.Count; i++)
         {
-            left = MathF.Min(left, column.Node.Position.X);
-            right = MathF.Max(right, column.Node.Position.X);
+            var x = stacks[i].Node.Position.X;
+            left = MathF.Min(left, x);
+            right = MathF.Max(right, x);
         }
         // The stacks go in a wave from left to right; the end of the last one returns every tile to the pools.
         var flagged = false;
-        foreach (var column in stacks)
+        for (var i = 0; i < stacks.Count; i++)
         {
+            var column = stacks[i];
             var x = column.Node.Position.X;
             var tween = column.Node.TweenScale(0f, SweepTime).SetDelay((x - left) * SweepStagger).SetEase(Ease.InBack).OnComplete(onSwept!);
             var last = !flagged && x >= right;
