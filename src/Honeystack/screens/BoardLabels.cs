@@ -49,6 +49,8 @@ public sealed class BoardLabels : Component
                 var column = slot.hexaColumn;
                 // A stack giving, taking or clearing tiles shows its count again once the step has landed.
                 if (column == null || column.TileCount < CountFromTiles || column.isSelected || board!.IsInStep(column)) continue;
+                // A stack faded for a held one passing behind it keeps its top clear too.
+                if (column.hexaCellList[^1].meshRenderer!.Color.W < 1f) continue;
                 var top = column.Node.Position + Vector3.UnitY * BoardAim.BodyTop(column.TileCount) * column.Node.LocalScale.Y;
                 if (!FrontmostAt(top, column, slots, camera)) continue;
                 Put(used++, top, Numbers[Math.Min(column.TileCount, Numbers.Length - 1)], coin: false, 1f, camera);
