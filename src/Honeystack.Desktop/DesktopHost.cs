@@ -11,6 +11,7 @@ using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Scene;
+using Honeystack.Screens;
 using Raylib_cs;
 
 namespace Honeystack.Desktop;
@@ -77,6 +78,7 @@ internal sealed class DesktopHost
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         world.Services = new PlatformServices
         {
             Prefs = prefs,
@@ -88,9 +90,9 @@ internal sealed class DesktopHost
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
+            WebViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log),
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
             options.DevKeys, storeNotice));
         var drawList = new UiDrawList();
@@ -185,5 +187,16 @@ internal sealed class DesktopHost
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The page area of the checkout on the screen: the game's canvas below the checkout toolbar.</summary>
+    private static WindowFrame CheckoutFrame()
+    {
+        var window = Raylib.GetWindowPosition();
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var scale = MathF.Min(width / UiTheme.Area.X, height / UiTheme.Area.Y);
+        var left = window.X + (width - UiTheme.Area.X * scale) / 2f;
+        var top = window.Y + (height - UiTheme.Area.Y * scale) / 2f + ChargeWebViewCanvas.ToolbarHeight * scale;
+        return new WindowFrame((int)left, (int)top, (int)(UiTheme.Area.X * scale), (int)((UiTheme.Area.Y - ChargeWebViewCanvas.ToolbarHeight) * scale));
     }
 }

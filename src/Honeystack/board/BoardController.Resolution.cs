@@ -91,6 +91,9 @@ public sealed partial class BoardController
 
     public void RefreshAllNearCells() => Rules.RefreshNear();
 
+    /// <summary>Takes every empty stack off <see cref="hexaColumnsInMap"/>; the rules drop emptied stacks themselves, so only runs emptied from outside are left to it.</summary>
+    public void RemoveEmptyElements() => Rules.DropEmpty();
+
     /// <summary>The full-board test: every slot, locked ones included, holds a stack.</summary>
     public void CheckSlotsInMap()
     {

@@ -20,6 +20,8 @@ public sealed class BoardRules
     private readonly bool[] locked;
     // The stack whose top run reached the clear in the last transfer; −1 when none is due.
     private int clearDue = -1;
+    // The stack that has received in a transfer whose giving half is still to come (Receive, then Give); −1 when none.
+    private int receiving = -1;
 
     public BoardRules(IReadOnlyList<(int Col, int Row)> slots, IReadOnlyList<bool> lockedSlots)
     {
@@ -58,6 +60,7 @@ public sealed class BoardRules
         }
         arrival = new List<int>(other.arrival);
         clearDue = other.clearDue;
+        receiving = other.receiving;
         Held = other.Held;
     }
 
@@ -200,29 +203,55 @@ public sealed class BoardRules
     /// <summary>Makes the step's change to the runs; after it, <see cref="NextStep"/> answers what follows.</summary>
     public void Apply(in BoardStep step)
     {
-        var r = step.Receiver;
         if (step.Kind == BoardStepKind.Transfer)
         {
-            var giverRuns = runs[step.Giver].columnDataList;
-            var top = runs[r].Top!;
-            top.columnValue += step.Count;
-            giverRuns.RemoveAt(giverRuns.Count - 1);
-            if (giverRuns.Count == 0) Leave(step.Giver);
-            // Only the stack that has just received is tested; the others' neighbours wait for the clear.
-            if (ReachesClear(top.columnValue))
-            {
-                clearDue = r;
-                return;
-            }
+            Receive(step.Receiver, step.Count);
+            Give(step.Giver);
+            return;
         }
-        else if (step.Kind == BoardStepKind.Clear)
+        if (step.Kind == BoardStepKind.Clear)
         {
+            var r = step.Receiver;
             var stack = runs[r].columnDataList;
             stack.RemoveAt(stack.Count - 1);
             clearDue = -1;
             if (stack.Count == 0) Leave(r);
         }
         RefreshNear();
+    }
+
+    /// <summary>The receiving half of a transfer: the top run of <paramref name="receiver"/> grows by <paramref name="count"/>; <see cref="Give"/> completes the transfer.</summary>
+    public void Receive(int receiver, int count)
+    {
+        runs[receiver].Top!.columnValue += count;
+        receiving = receiver;
+    }
+
+    /// <summary>
+    /// The giving half of a transfer: <paramref name="giver"/> loses its top run and leaves the board with its last.
+    /// Then, as after every transfer, the stack that has just received is tested for the clear, or the neighbours are refreshed.
+    /// </summary>
+    public void Give(int giver)
+    {
+        var giverRuns = runs[giver].columnDataList;
+        giverRuns.RemoveAt(giverRuns.Count - 1);
+        if (giverRuns.Count == 0) Leave(giver);
+        var received = receiving;
+        receiving = -1;
+        // Only the stack that has just received is tested; the others' neighbours wait for the clear.
+        if (received >= 0 && ReachesClear(runs[received].Top!.columnValue))
+        {
+            clearDue = received;
+            return;
+        }
+        RefreshNear();
+    }
+
+    /// <summary>Takes every stack without runs off the board. The rules' own changes never leave one; runs emptied from outside do.</summary>
+    public void DropEmpty()
+    {
+        for (var i = arrival.Count - 1; i >= 0; i--)
+            if (!HasTiles(arrival[i])) Remove(arrival[i]);
     }
 
     /// <summary>Drops a piece on a free slot and resolves the board at once; stops at the clear that reaches <paramref name="tilesToWin"/>.</summary>

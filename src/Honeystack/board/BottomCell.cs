@@ -23,6 +23,8 @@ public sealed class BottomCell : Component
     public Material? lockMaterial;
     public Node? lockObj;
     public bool isLock;
+    /// <summary>The slot layer (scene-set); the neighbour search looks slots up in the grid, which meets the same slots as rays on this layer.</summary>
+    public int bottomMask;
     /// <summary>The same-coloured neighbours found by the last <see cref="GetNearCells"/>, in ray order; kept by the board's rules.</summary>
     public IReadOnlyList<BottomCell> nearCellList = SlotList<BottomCell>.Empty;
 

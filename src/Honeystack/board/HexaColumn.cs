@@ -9,7 +9,8 @@ namespace Honeystack.Board;
 /// <summary>
 /// A stack of tiles on a slot or in the holder. The runs decide everything and the tiles follow them: a holder
 /// piece has runs of its own; a board stack shows the runs that the board's rules keep for its slot, and changes
-/// them only by asking the rules, then matching its tiles (<see cref="TakeTop"/>, <see cref="DropTop"/>).
+/// them only by asking the rules, then matching its tiles (<see cref="TakeTop"/>, <see cref="DropTop"/>). The colours are
+/// read from the runs (<see cref="cellColorList"/>, <see cref="topColorID"/>).
 /// </summary>
 public sealed class HexaColumn : Component
 {
@@ -35,6 +36,8 @@ public sealed class HexaColumn : Component
     public int BoardSlot { get; private set; } = -1;
 
     public int topColorID => currentHexaColumnData.TopColour;
+    /// <summary>The colour of each tile, bottom first.</summary>
+    public TileColours cellColorList => new(currentHexaColumnData);
     public int TileCount => hexaCellList.Count;
     public bool HasTiles => hexaCellList.Count > 0;
     public ColumnData? TopRun => currentHexaColumnData.Top;
@@ -102,10 +105,34 @@ public sealed class HexaColumn : Component
     /// <summary>The top <paramref name="count"/> tiles of <paramref name="giver"/>, already flown here, join this stack, the giver's top tile first.</summary>
     public void TakeTop(HexaColumn giver, int count)
     {
-        var tiles = giver.hexaCellList;
-        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
-        tiles.RemoveRange(tiles.Count - count, count);
+        AppendTopOf(giver, count);
+        giver.ForgetTop(count);
     }
+
+    /// <summary>
+    /// The receiving end of a transfer between board stacks: this stack takes over the top run of
+    /// <paramref name="addColumn"/>, whose tiles have already flown here. The giver's <see cref="Push"/> completes it.
+    /// Only a top run of the own top colour is taken.
+    /// </summary>
+    public void Pop(HexaColumn addColumn)
+    {
+        var given = addColumn.TopRun;
+        if (given == null || given.colorID != topColorID) return;
+        AppendTopOf(addColumn, given.columnValue);
+        Rules!.Receive(BoardSlot, given.columnValue);
+    }
+
+    /// <summary>The giving end of a transfer: this board stack lets go of its top run, whose tiles now belong to the receiver, and leaves the board with its last.</summary>
+    public void Push()
+    {
+        var given = TopRun;
+        if (given == null) return;
+        ForgetTop(given.columnValue);
+        Rules!.Give(BoardSlot);
+    }
+
+    /// <summary>The colour list and the top colour are read from the runs, so they are always up to date: there is nothing to fill.</summary>
+    public void UpdateColorList() { }
 
     /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
     public void DropTop(int count)
@@ -195,6 +222,14 @@ public sealed class HexaColumn : Component
         }
         UpdateColliderHeight();
     }
+
+    private void AppendTopOf(HexaColumn giver, int count)
+    {
+        var tiles = giver.hexaCellList;
+        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
+    }
+
+    private void ForgetTop(int count) => hexaCellList.RemoveRange(hexaCellList.Count - count, count);
 
     private void PlaceOnTop(HexaCell cell)
     {

@@ -39,7 +39,7 @@ public static class GameScene
         poolManager.initBottomCellAmount = SceneValues.InitBottomCellAmount;
         poolManager.initHexCellAmount = SceneValues.InitHexCellAmount;
         poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
-        poolManager.bottomCellTemplate = SlotTemplate(world, pools);
+        poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
         poolManager.hexaCellTemplate = TileTemplate(world, pools);
         poolManager.hexaColumnTemplate = StackTemplate(world, pools);
 
@@ -124,7 +124,7 @@ public static class GameScene
         node.SetActive(true);
     }
 
-    private static BottomCell SlotTemplate(World world, Node pools)
+    private static BottomCell SlotTemplate(World world, Node pools, int slotMask)
     {
         var node = world.CreateNode("BottomCell", pools);
         node.Tag = BottomCell.Tag;
@@ -142,6 +142,7 @@ public static class GameScene
         slot.cellSelectedMaterial = SceneValues.SlotSelectedMaterial;
         slot.lockMaterial = SceneValues.LockMaterial;
         slot.lockObj = lockNode;
+        slot.bottomMask = slotMask;
         surface.Material = slot.cellMaterial;
         return slot;
     }

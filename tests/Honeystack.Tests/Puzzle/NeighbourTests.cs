@@ -63,7 +63,7 @@ public class NeighbourTests
         const float rayLength = 1.5f;
         var direction = Vector3.Transform(from.Node.Forward, Rotations.AngleAxis(k * 60f, Vector3.UnitY));
         var physics = f.Host.World.Physics;
-        return physics.Raycast(new Ray(from.Node.Position, direction), out var hit, rayLength, f.Board.bottomMask) ? hit.Node.GetComponent<BottomCell>() : null;
+        return physics.Raycast(new Ray(from.Node.Position, direction), out var hit, rayLength, from.bottomMask) ? hit.Node.GetComponent<BottomCell>() : null;
     }
 
     [Fact]
