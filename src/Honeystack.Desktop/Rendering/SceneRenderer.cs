@@ -19,6 +19,7 @@ internal sealed class SceneRenderer : IDisposable
     // See-through meshes (faded stacks, the landing ghost) go after the solid ones, without writing depth, so what is
     // behind them still shows.
     private readonly SceneBatch seeThrough = new();
+    private readonly HoneycombBackdrop backdrop = new();
     private readonly SpriteAtlas atlas;
     private Raylib_cs.Material material;
 
@@ -39,6 +40,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ColorConvert.ToColor(camera.BackgroundColor));
+        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var glCamera = GlFrame.ToGlCamera(camera);
         if (shake != Vector2.Zero)
@@ -155,6 +157,7 @@ internal sealed class SceneRenderer : IDisposable
         batch.Dispose();
         seeThrough.Dispose();
         icons.Dispose();
+        backdrop.Dispose();
         // The material's shader and texture are freed on their own; free only its map array.
         Raylib.MemFree(material.Maps);
         shader.Dispose();

@@ -41,7 +41,7 @@ public static class SceneValues
         "https://honeystack.example/privacy",
         "mailto:support@honeystack.example");
 
-    /// <summary>The star quests, in the index order the game feeds: levels, coins, wheel spins, coins, levels.</summary>
+    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.</summary>
     public static List<QuestItemData> QuestList() =>
     [
         Quest(QuestItemData.TYPE_QUEST.LEVELS, 5, 5),
