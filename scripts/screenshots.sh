@@ -105,4 +105,4 @@ clip() # NAME "FRAMES" OPTIONS...
 }
 
 clip clear-clip "430 440 446 452 460 480 510 560" --level 17 --seed 4 --autoplay
-clip win-clip "900 935 955 985 1005 1018 1050 1150" --level 1 --seed 4 --autoplay
+clip win-clip "900 935 955 985 1005 1018 1050 1200" --level 1 --seed 4 --autoplay
