@@ -1,6 +1,7 @@
 using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Board;
+using Honeystack.Common;
 using Honeystack.Economy;
 using Honeystack.Engine;
 using Honeystack.Engine.Input;
@@ -64,6 +65,7 @@ public sealed class GameManager : Component
     protected override void Update()
     {
         if (World.Input.GetKeyDown(Key.G)) AddCoin(DeveloperCoins);
+        if (World.Input.GetKeyDown(Key.R)) ShowGift(rewardConfig!.rewardQuest3);
     }
 
     protected override void OnApplicationQuit()
@@ -158,6 +160,7 @@ public sealed class GameManager : Component
     public void ShowGameWin()
     {
         currentGameState = GAME_STATE.GAME_WIN;
+        DebugLog.Log("level " + levelIndex + " won");
         AudioManager.instance?.winSound?.Play();
         cellHolder!.ClearCellHolder();
         boardController!.ClearBoard();
@@ -238,13 +241,24 @@ public sealed class GameManager : Component
         CreditCoins(amount);
     }
 
-    private void CreditCoins(int amount)
+    /// <summary>Credits coins at once, without a flight: the end of a coin sequence, and rewards still owed at quit.</summary>
+    public void CreditCoins(int amount)
     {
         coinValue += amount;
         Prefs.SetInt("Coin", coinValue);
+        DebugLog.Log("coins +" + amount + " = " + coinValue);
         uiManager!.questPopup!.IncreaseProgressQuest(1, amount);
         uiManager.questPopup.IncreaseProgressQuest(3, amount);
         uiManager.coinView!.UpdateCoinTxt();
+    }
+
+    /// <summary>The star-quest gift popup with a reward list (the developer key R opens it with the third gift's).</summary>
+    public void ShowGift(List<RewardModel> rewards)
+    {
+        var gift = uiManager!.questGiftReward!;
+        gift.currentRewardModel = rewards;
+        gift.InitView();
+        gift.ShowView();
     }
 
     /// <summary>The home screen with the whole coin and lives bar.</summary>

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -37,14 +38,16 @@ public static class ScreensScene
         ui.quitGamePopup = BuildQuit(root);
         ui.fillLivesPopup = BuildRefillLives(root);
         ui.moreCoinPopup = BuildMoreCoin(root);
+        ui.luckyWheelView = LuckyWheelView.Build(root);
+        ui.dailyPopup = PopupDaily.Build(root, SceneValues.DailyItems);
+        ui.questPopup = PopupQuest.Build(root, SceneValues.QuestList());
+        ui.questGiftReward = PopupQuestGiftReward.Build(root);
         ui.coinView = BuildCoinBar(root, canvas);
         var lives = game.livesManager!;
         lives.OnLivesChanged += ui.coinView.OnLivesChanged;
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
         BuildBoosterGuides(root, ui.gameView);
         var loading = BuildLoading(root);
-        ui.questPopup = world.CreateNode("Quests").AddComponent<PopupQuest>();
-        ui.questPopup.questItemDataList = SceneValues.QuestList();
 
         game.uiManager = ui;
         root.SetActive(true);
@@ -161,13 +164,7 @@ public static class ScreensScene
 
         Button(node, "Play", new Vector2(640, 190), new Vector2(0, -250), Leaf, home.PlayGame, caption: "Play", icon: "play", fontSize: 84);
 
-        var wheel = Card(node, "Wheel", new Vector2(640, 170), new Vector2(0, -490));
-        Icon(wheel.Node, "Icon", "wheel", 110, new Vector2(-230, 0));
-        Label(wheel.Node, "Caption", "Lucky wheel", CaptionSize, Cocoa, new Vector2(400, 56), new Vector2(60, 32), align: TextAlign.MiddleLeft);
-        var track = Panel(wheel.Node, "Track", new Vector2(400, 48), new Vector2(60, -30), Darker(Parchment, 0.85f), 24f);
-        home.spinProgressBar = Panel(track.Node, "Fill", new Vector2(400, 48), Vector2.Zero, Sky, 24f);
-        home.spinProgressBar.FillMethod = FillMethod.Horizontal;
-        home.spinProgressTxt = Label(track.Node, "Progress", "1/5", BadgeSize, Cocoa, new Vector2(380, 48), Vector2.Zero);
+        HomeView.BuildEntries(node, home);
 
         Button(node, "Settings", new Vector2(140), new Vector2(-420, -830), Sky, home.ShowSetting, icon: "gear");
         ScreenGroupHidden(group);
@@ -411,7 +408,7 @@ public static class ScreensScene
     // ---- shared pieces ----
 
     /// <summary>A popup: a dimming backdrop that takes every press, and the card that pops (its root).</summary>
-    private static T Popup<T>(Node root, string name, Vector2 size, Vector2 position, out Node card, float dim = 1f) where T : BasePopup, new()
+    internal static T Popup<T>(Node root, string name, Vector2 size, Vector2 position, out Node card, float dim = 1f) where T : BasePopup, new()
     {
         var group = Layer(root, name, out var node);
         var popup = node.AddComponent<T>();

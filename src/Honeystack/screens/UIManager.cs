@@ -1,3 +1,4 @@
+using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 
 namespace Honeystack.Screens;
@@ -16,4 +17,7 @@ public sealed class UIManager : Component
     public PopupRefillLives? fillLivesPopup;
     public QuitGamePopup? quitGamePopup;
     public PopupQuest? questPopup;
+    public PopupQuestGiftReward? questGiftReward;
+    public PopupDaily? dailyPopup;
+    public LuckyWheelView? luckyWheelView;
 }
