@@ -27,7 +27,8 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
-            return allocatingFrames == 0 && idleBytes == 0 ? 0 : 1;
+            var rewardBytes = RewardScreens.Measure(host);
+            return allocatingFrames == 0 && idleBytes == 0 && rewardBytes == 0 ? 0 : 1;
         }
         finally
         {
@@ -36,7 +37,7 @@ public static class CascadeHarness
     }
 
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
-    private static long IdleBytes(HeadlessHost host, int frames)
+    internal static long IdleBytes(HeadlessHost host, int frames)
     {
         host.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
