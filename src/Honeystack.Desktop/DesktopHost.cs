@@ -87,7 +87,7 @@ internal sealed class DesktopHost
         };
         UpdateScreenSize(world);
         var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen));
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -98,7 +98,8 @@ internal sealed class DesktopHost
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
+            // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
+            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: autoPlayer?.HoldsPointer != true);
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
             world.Step(step);
             if (options.FullBoard && !filled && game.currentGameState == Game.GAME_STATE.PLAYING)

@@ -41,7 +41,8 @@ public sealed partial class LuckyWheelView
         var pointer = Icon(node, "Pointer", "play", 130, DiscCentre + new Vector2(0, DiscSize / 2f + 20), Berry);
         pointer.Node.LocalRotation = Rotations.Euler(0, 0, -90);
 
-        var result = Rect(node, "Result", new Vector2(520, 130), new Vector2(0, -380)).Node;
+        wheel.spinsLeftTxt = Label(node, "SpinsLeft", "6 spins left", BodySize, Wax, new Vector2(700, 70), new Vector2(0, -308));
+        var result = Rect(node, "Result", new Vector2(520, 130), new Vector2(0, -410)).Node;
         Panel(result, "Back", new Vector2(520, 130), Vector2.Zero, Cream, 65f);
         Label(result, "Caption", "You won", CaptionSize, CocoaSoft, new Vector2(220, 60), new Vector2(-110, 0), bold: false);
         wheel.rewardIcon = Icon(result, "Icon", "coin", 96, new Vector2(60, 0));
@@ -49,11 +50,11 @@ public sealed partial class LuckyWheelView
         wheel.resultObject = result;
         result.SetActive(false);
 
-        var buttonAt = new Vector2(0, -580);
+        var buttonAt = new Vector2(0, -600);
         wheel.freeBtn = Button(node, "Spin", ButtonSize, buttonAt, Leaf, wheel.FreeSpin, caption: "Spin", fontSize: HeadingSize).Node;
         wheel.adsBtn = Button(node, "SpinAd", ButtonSize, buttonAt, Sky, wheel.WatchAdsSpin, caption: "Spin again", icon: "ad").Node;
         wheel.closeBtn = Button(node, "Collect", ButtonSize, buttonAt, Honey, wheel.Close, caption: "Collect", fontSize: HeadingSize).Node;
-        wheel.closeTextBtn = Button(node, "Close", new Vector2(340, 110), new Vector2(0, -770), Stone, wheel.Close, caption: "Close", fontSize: CaptionSize).Node;
+        wheel.closeTextBtn = Button(node, "Close", new Vector2(340, 110), new Vector2(0, -785), Stone, wheel.Close, caption: "Close", fontSize: CaptionSize).Node;
         wheel.adsBtn.SetActive(false);
         wheel.closeBtn.SetActive(false);
         ScreenGroup.Set(group, false);

@@ -46,6 +46,8 @@ public sealed partial class LuckyWheelView : BaseView
     public Node? closeBtn;
     public Node? closeTextBtn;
     public int spinCount;
+    /// <summary>How many spins this visit still has.</summary>
+    public Text? spinsLeftTxt;
 
     private readonly List<int> undealt = new(SpinsPerVisit);
     private Action? showReward;
@@ -69,6 +71,7 @@ public sealed partial class LuckyWheelView : BaseView
         adsBtn!.SetActive(false);
         closeBtn!.SetActive(false);
         foreach (var highlight in selectObjList) highlight.SetActive(false);
+        ShowSpinsLeft();
         undealt.Clear();
         for (var i = 0; i < SpinsPerVisit; i++) undealt.Add(i);
         while (undealt.Count > 0)
@@ -108,6 +111,7 @@ public sealed partial class LuckyWheelView : BaseView
         closeBtn!.SetActive(false);
         closeTextBtn!.SetActive(false);
         spinCount -= 1;
+        ShowSpinsLeft();
         randomRound = rewardIndexList[0];
         rewardIndexList.RemoveAt(0);
         IsSpinning = true;
@@ -138,6 +142,13 @@ public sealed partial class LuckyWheelView : BaseView
         closeBtn!.SetActive(visitOver);
         closeTextBtn!.SetActive(!visitOver);
     }
+
+    private void ShowSpinsLeft() => spinsLeftTxt!.Content = spinCount switch
+    {
+        0 => "No spins left",
+        1 => "1 spin left",
+        _ => spinCount + " spins left",
+    };
 
     /// <summary>The progress is reset and the reward decided before the disc turns: a spin cut short by quitting is
     /// paid at once, as coin flights still in the air are.</summary>

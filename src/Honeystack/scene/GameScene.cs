@@ -19,7 +19,10 @@ public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPl
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
 {
-    public static GameManager Build(World world, GameLaunch launch)
+    public static GameManager Build(World world, GameLaunch launch) => Build(world, launch, out _);
+
+    /// <param name="autoPlayer">The auto-player, when the launch asks for one.</param>
+    public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
@@ -70,7 +73,8 @@ public static class GameScene
 
         game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
         ScreensScene.Build(world, game, board, launch.Screen);
-        if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
+        autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
+        if (autoPlayer != null) autoPlayer.game = game;
         return game;
     }
 

@@ -60,14 +60,14 @@ public partial class WindowPlayTests : IDisposable
         Assert.True(TilesCleared(summary) >= 10, summary);
     }
 
-    private static void SkipWithoutDisplay() =>
+    internal static void SkipWithoutDisplay() =>
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (run them under xvfb-run)");
 
     // Engine screen points count from the bottom left; the window's from the top left.
-    private static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
+    internal static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
 
-    private static Process Start(params string[] args)
+    internal static Process Start(params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll"));
@@ -90,21 +90,23 @@ public partial class WindowPlayTests : IDisposable
         throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{read}");
     }
 
-    private static string Finish(Process process, string readBefore = "")
+    /// <param name="lines">The output, when a <see cref="GameOutput"/> reads it.</param>
+    internal static string Finish(Process process, string readBefore = "", WindowWheelTests.GameOutput? lines = null)
     {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        var output = lines == null ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var errors = lines == null ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes");
         }
-        var all = readBefore + output.Result;
+        process.WaitForExit();
+        var all = lines?.Text ?? readBefore + output.Result;
         Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}\n{all}{errors.Result}");
         return all.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + all + errors.Result;
     }
 
-    private static string WaitForWindow()
+    internal static string WaitForWindow()
     {
         for (var i = 0; i < 100; i++)
         {
@@ -115,7 +117,7 @@ public partial class WindowPlayTests : IDisposable
         throw new Xunit.Sdk.XunitException("the window never appeared");
     }
 
-    private static void Xdo(params object[] args)
+    internal static void Xdo(params object[] args)
     {
         var (exit, output) = Run("xdotool", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!).ToArray());
         Assert.True(exit == 0, $"xdotool {string.Join(' ', args)}: {output}");
@@ -131,7 +133,7 @@ public partial class WindowPlayTests : IDisposable
         return (p.ExitCode, text);
     }
 
-    private static string? Which(string tool) =>
+    internal static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     private static int Stacks(string summary) => int.Parse(StacksPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
