@@ -1,8 +1,11 @@
 using BenchmarkDotNet.Running;
 using Honeystack.Bench;
 
-// "cascade [N]": the frame and allocation harness; anything else goes to BenchmarkDotNet.
+// "cascade [N]": the frame and allocation harness; "endless-body [S]": peak memory against endless answers;
+// anything else goes to BenchmarkDotNet.
 if (args.Length > 0 && args[0] == "cascade")
     return CascadeHarness.Run(args.Length > 1 ? int.Parse(args[1]) : 20);
+if (args.Length > 0 && args[0] == "endless-body")
+    return EndlessBodyHarness.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15);
 BenchmarkSwitcher.FromAssembly(typeof(SceneStepBenchmark).Assembly).Run(args);
 return 0;

@@ -8,8 +8,11 @@ namespace Honeystack.Levels;
 /// </summary>
 public sealed record BoardShape(string Name, Func<int, int, bool> Contains)
 {
-    /// <summary>Rows −3 … +4: a slot at row −4 would reach the holder at the closer framing.</summary>
-    public const int MinRow = -3, MaxRow = 4, MaxAbsCol = 3;
+    /// <summary>
+    /// The rows and columns the game loads: a board reaching row ±3 gets the wider view, where every slot shows
+    /// between the goal card and the holder. A row at ±4 would fall back to the closer view and hide its outer rows.
+    /// </summary>
+    public const int MinRow = -LevelAssets.MaxAbsRow, MaxRow = LevelAssets.MaxAbsRow, MaxAbsCol = LevelAssets.MaxAbsCol;
 
     /// <summary>Slots in build order: bottom row first, left to right.</summary>
     public IReadOnlyList<(int Col, int Row)> Cells()

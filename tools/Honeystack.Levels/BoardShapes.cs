@@ -18,7 +18,7 @@ public static class BoardShapes
         WideEllipse,
         new("hexagon", (c, r) => Ring(c, r) <= 3),
         new("rounded rectangle", (c, r) => Math.Abs(Z(c, r)) <= 2.5 && !(Math.Abs(c) == 3 && Math.Abs(Z(c, r)) >= 2)),
-        new("diamond", (c, r) => Math.Abs(X(c)) / 2.7 + Math.Abs(Z(c, r) - 0.5) / 3.6 <= 1),
+        new("diamond", (c, r) => Math.Abs(X(c)) / 2.9 + Math.Abs(Z(c, r) - 0.25) / 3.4 <= 1),
         new("flower", (c, r) => Ring(c, r) <= 3 && !IsPetalGap(c, r)),
         new("ring", (c, r) => Ring(c, r) is >= 2 and <= 3),
         new("hourglass", (c, r) => Math.Abs(Z(c, r)) <= 3 && Math.Abs(X(c)) <= 0.9 + 0.75 * Math.Abs(Z(c, r))),
@@ -26,7 +26,7 @@ public static class BoardShapes
         new("cross", (c, r) => (Math.Abs(X(c)) <= 0.9 || Math.Abs(Z(c, r)) <= 1.1) && Math.Abs(Z(c, r)) <= 3),
         new("clover", (c, r) => Ring(c, r) <= 1 || Near(c, r, (0, 2)) || Near(c, r, (2, -1)) || Near(c, r, (-2, -1))),
         new("heart", (c, r) => InHeart(X(c), Z(c, r))),
-        new("tall ellipse", (c, r) => Sq(X(c) / 2.2) + Sq((Z(c, r) - 0.5) / 3.9) <= 1),
+        new("tall ellipse", (c, r) => Sq(X(c) / 2.2) + Sq(Z(c, r) / 3.5) <= 1),
         new("arrow", (c, r) => InArrow(X(c), Z(c, r))),
         new("triangle", (c, r) => Z(c, r) >= -2.5 && Math.Abs(X(c)) <= 0.45 * (3.6 - Z(c, r))),
     ];
@@ -47,7 +47,7 @@ public static class BoardShapes
 
     // A shaft under a chevron whose tip points toward +z.
     static bool InArrow(double x, double z) =>
-        (Math.Abs(x) <= 0.9 && z >= -3 && z <= 3) || (z <= 4.1 - 1.1 * Math.Abs(x) && z >= 2.1 - 1.1 * Math.Abs(x));
+        (Math.Abs(x) <= 0.9 && z >= -3 && z <= 3) || (z <= 3.6 - 1.1 * Math.Abs(x) && z >= 1.6 - 1.1 * Math.Abs(x));
 
     static double Sq(double v) => v * v;
 }

@@ -14,6 +14,8 @@ internal static class SpriteArt
 
     private static Layer[] Glyph(Sdf shape) => new[] { new Layer(shape, White) };
 
+    private static Layer[] StarGlyph() => Glyph(Star(0, 0.05f, 5, 0.74f, 0.32f, 0.03f));
+
     private static readonly Dictionary<string, Func<Layer[]>> Pictures = new()
     {
         // Tile icons: eight shapes that differ in outline, so colours never have to be told apart by hue alone.
@@ -21,7 +23,7 @@ internal static class SpriteArt
         ["icon2"] = () => Glyph(Box(0, 0, 0.52f, 0.52f, 0.1f)),
         ["icon3"] = () => Glyph(Polygon(0.06f, 0, -0.62f, 0.62f, 0.48f, -0.62f, 0.48f)),
         ["icon4"] = () => Glyph(Polygon(0.04f, 0, -0.7f, 0.56f, 0, 0, 0.7f, -0.56f, 0)),
-        ["icon5"] = () => Glyph(Star(0, 0.05f, 5, 0.74f, 0.32f, 0.03f)),
+        ["icon5"] = StarGlyph,
         ["icon6"] = () => Glyph(Union(Box(0, 0, 0.62f, 0.19f, 0.06f), Box(0, 0, 0.19f, 0.62f, 0.06f))),
         ["icon7"] = () => Glyph(Heart(0, 0.02f, 1f)),
         ["icon8"] = () => Glyph(Subtract(Circle(0, 0, 0.64f), Circle(0.32f, -0.2f, 0.52f))),
@@ -81,6 +83,8 @@ internal static class SpriteArt
             Subtract(Box(0, 0.32f, 0.58f, 0.44f, 0.1f), Union(Circle(0, 0.24f, 0.11f), Box(0, 0.4f, 0.05f, 0.16f))))),
         ["gear"] = Gear,
         ["play"] = () => Glyph(Polygon(0.06f, -0.42f, -0.62f, 0.66f, 0, -0.42f, 0.62f)),
+        // A plain white star, tinted to glow behind badges and rewards.
+        ["star_glyph"] = StarGlyph,
         ["close"] = () => Glyph(Union(Segment(-0.55f, -0.55f, 0.55f, 0.55f, 0.14f), Segment(-0.55f, 0.55f, 0.55f, -0.55f, 0.14f))),
         ["arrow"] = () => Glyph(Union(Segment(-0.7f, 0, 0.2f, 0, 0.13f), Polygon(0.04f, 0, -0.52f, 0.74f, 0, 0, 0.52f))),
         ["check"] = () => Glyph(Union(Segment(-0.62f, 0.02f, -0.18f, 0.46f, 0.14f), Segment(-0.18f, 0.46f, 0.66f, -0.5f, 0.14f))),

@@ -1,4 +1,5 @@
 using System.Net.Http.Headers;
+using System.Text;
 using Honeystack.Engine.Platform;
 
 namespace Honeystack.Engine.Net;
@@ -6,6 +7,9 @@ namespace Honeystack.Engine.Net;
 /// <summary>
 /// The HTTP(S) client on System.Net.Http. Each request has its own time-out; its completion is posted to
 /// the main loop with the final state. Certificates are always validated (no custom validation callback).
+/// No redirect is followed: a 3xx answer would re-send the request, form fields and all, to wherever the
+/// server points, so it ends in the error state instead. A body is read up to <see cref="HttpLimits.MaxAnswerBytes"/>
+/// and within the time-out; a longer one ends in the error state.
 /// </summary>
 public sealed class HttpClientTransport : IHttpClient, IDisposable
 {
@@ -16,7 +20,11 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
     public HttpClientTransport(IMainLoop mainLoop, TimeSpan? connectTimeout = null)
     {
         this.mainLoop = mainLoop;
-        var handler = new SocketsHttpHandler { ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10) };
+        var handler = new SocketsHttpHandler
+        {
+            ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10),
+            AllowAutoRedirect = false,
+        };
         // The per-request time-out below replaces the client-wide one.
         client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
     }
@@ -44,9 +52,14 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         {
             using var message = BuildMessage(request);
             timeout.CancelAfter(request.Timeout);
-            using var response = await client.SendAsync(message, timeout.Token).ConfigureAwait(false);
-            var body = await response.Content.ReadAsStringAsync(timeout.Token).ConfigureAwait(false);
-            return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, body, null);
+            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            if (IsRedirect((int)response.StatusCode))
+                return Failed(HttpRequestState.Error, "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
+            var body = response.Content.Headers.ContentLength > HttpLimits.MaxAnswerBytes
+                ? null
+                : await ReadCapped(response.Content, timeout.Token).ConfigureAwait(false);
+            if (body == null) return Failed(HttpRequestState.Error, "the answer is larger than " + HttpLimits.MaxAnswerBytes + " bytes; not read");
+            return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, Decode(body, response.Content.Headers.ContentType?.CharSet), null);
         }
         catch (OperationCanceledException) when (shutdown.IsCancellationRequested)
         {
@@ -85,6 +98,60 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         }
         return message;
     }
+
+    /// <summary>
+    /// The body's bytes, or null as soon as they pass the cap. Read in chunks below the large-object size, so a
+    /// refused answer leaves only short-lived garbage rather than a growing buffer.
+    /// </summary>
+    private static async Task<byte[]?> ReadCapped(HttpContent content, CancellationToken cancel)
+    {
+        const int ChunkBytes = 64 * 1024;
+        await using var stream = await content.ReadAsStreamAsync(cancel).ConfigureAwait(false);
+        var chunks = new List<(byte[] Bytes, int Length)>();
+        var total = 0;
+        while (true)
+        {
+            var chunk = new byte[ChunkBytes];
+            var length = 0;
+            int read;
+            while (length < ChunkBytes && (read = await stream.ReadAsync(chunk.AsMemory(length), cancel).ConfigureAwait(false)) > 0)
+            {
+                length += read;
+                if (total + length > HttpLimits.MaxAnswerBytes) return null;
+            }
+            if (length == 0) break;
+            chunks.Add((chunk, length));
+            total += length;
+            if (length < ChunkBytes) break;
+        }
+        var body = new byte[total];
+        var offset = 0;
+        foreach (var (bytes, length) in chunks)
+        {
+            Buffer.BlockCopy(bytes, 0, body, offset, length);
+            offset += length;
+        }
+        return body;
+    }
+
+    /// <summary>The named character set when it is known, else UTF-8; a byte-order mark wins over both.</summary>
+    private static string Decode(byte[] body, string? charset)
+    {
+        var encoding = Encoding.UTF8;
+        if (!string.IsNullOrWhiteSpace(charset))
+        {
+            try { encoding = Encoding.GetEncoding(charset.Trim('"', ' ')); }
+            catch (ArgumentException) { }
+        }
+        using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    // 304 answers a conditional request and points nowhere.
+    private static bool IsRedirect(int status) => status is >= 300 and < 400 and not 304;
+
+    private static string TargetHost(HttpResponseMessage response) =>
+        response.Headers.Location is { IsAbsoluteUri: true } location ? location.Authority : "a relative address";
 
     private static HttpResult Failed(HttpRequestState state, string error) => new(state, 0, "", error);
 

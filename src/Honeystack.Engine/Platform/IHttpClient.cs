@@ -31,6 +31,15 @@ public sealed record HttpResult(HttpRequestState State, int StatusCode, string B
     public bool IsSuccessStatus => State == HttpRequestState.Finished && StatusCode is >= 200 and < 300;
 }
 
+public static class HttpLimits
+{
+    /// <summary>
+    /// The largest answer body a client reads, before or after decompression; every message of the two servers is
+    /// a few kilobytes. A longer answer is a transport failure, so an endless body cannot fill the memory.
+    /// </summary>
+    public const int MaxAnswerBytes = 4 * 1024 * 1024;
+}
+
 /// <summary>HTTP(S) client whose single completion callback always runs on the main loop.</summary>
 public interface IHttpClient
 {

@@ -97,7 +97,14 @@ public sealed partial class BoardController
 
     public void RefreshAllNearCells()
     {
-        foreach (var column in hexaColumnsInMap) column.currentBottomCell?.GetNearCells();
+        foreach (var column in hexaColumnsInMap)
+        {
+            var slot = column.currentBottomCell;
+            if (slot == null) continue;
+            // A held stack neither gives nor receives: dropped meanwhile, its tiles would already be elsewhere.
+            if (column.isSelected) slot.nearCellList.Clear();
+            else slot.GetNearCells();
+        }
     }
 
     public void RemoveEmptyElements() => hexaColumnsInMap.RemoveAll(static c => !c.HasTiles);

@@ -5,6 +5,7 @@ using Honeystack.Engine.Physics;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Screens;
@@ -55,10 +56,12 @@ public sealed partial class BoardController : Component
     protected override void Update()
     {
         var input = World.Input;
+        var playing = Game.currentGameState == GAME_STATE.PLAYING;
+        // Out of play a release does nothing, so whatever is held goes back now rather than hang in the air.
+        if (!playing) DropHeld();
         // A press on a button or panel of the screens belongs to them, not to the board under it.
         if (input.PointerDown && UiCanvases.HitTest(World, input.PointerPosition) != null) return;
         var mode = BoosterMode;
-        var playing = Game.currentGameState == GAME_STATE.PLAYING;
         if (mode == GameView.BOOSTER_STATE.HAMMER && input.PointerDown)
         {
             ClearColumn();
@@ -123,6 +126,12 @@ public sealed partial class BoardController : Component
     }
 
     public void ReleaseFocusCell() => Release(toOwnSlot: false);
+
+    /// <summary>Lets go of whatever is held without placing it: a holder piece flies back to its place, a board stack onto its slot.</summary>
+    public void DropHeld()
+    {
+        if (currentHexaColumn != null) Release(toOwnSlot: currentHexaColumn.cellHoder == null);
+    }
 
     public void ReleaseMovingCell() => Release(toOwnSlot: true);
 
@@ -194,6 +203,8 @@ public sealed partial class BoardController : Component
         if (column == null) return false;
         if (fromHolder ? column.cellHoder == null : column.currentBottomCell == null || !column.HasTiles) return false;
         if (!fromHolder && IsInStep(column)) return false;
+        // A fly-back or appearance still running would keep writing the stack's place and size.
+        column.Node.KillTweens(complete: true);
         currentHexaColumn = column;
         column.Node.SetParent(null);
         column.ExtendColliderHeight();

@@ -121,7 +121,8 @@ public sealed class BottomCell : Component
             var direction = Vector3.Transform(forward, Rotations.AngleAxis(k * 60f, Vector3.UnitY));
             if (!World.Physics.Raycast(new Ray(origin, direction), out var hit, NeighbourRayLength, bottomMask)) continue;
             var other = hit.Node.GetComponent<BottomCell>();
-            if (other?.hexaColumn == null || !other.hexaColumn.HasTiles) continue;
+            // A stack held up by the move is no neighbour until it is put down.
+            if (other?.hexaColumn == null || !other.hexaColumn.HasTiles || other.hexaColumn.isSelected) continue;
             var top = other.hexaColumn.topColorID;
             if (top != -1 && top == ownTop) nearCellList.Add(other);
         }

@@ -100,7 +100,9 @@ public sealed class CellHolder : Component
 
     public void ClearCellHolder()
     {
-        var pool = GameManager.instance!.poolManager!;
+        // The board must not keep pointing at a piece that goes back to the pool.
+        GameManager.instance!.boardController!.DropHeld();
+        var pool = GameManager.instance.poolManager!;
         foreach (var piece in hexaColumnList)
         {
             piece.ClearAllElements();

@@ -11,14 +11,21 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
 {
     public const int MaxCountOfMapFile = 174;
 
+    /// <summary>The slots the framing shows whole, with a tall stack on them, between the goal card and the holder.</summary>
+    public const int MaxAbsCol = 3, MaxAbsRow = 3;
+    public const int MaxSlots = (2 * MaxAbsCol + 1) * (2 * MaxAbsRow + 1);
+
+    /// <summary>About an hour of play on the roomiest board; the hardest generated level asks for 700.</summary>
+    public const int MaxTarget = 5000;
+
     const string Folder = "levels";
 
     /// <summary>The assets folder that the build copies next to the game.</summary>
     public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
 
-    /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again.</summary>
+    /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again; below 1 the level is 1.</summary>
     public static int AssetNumberOf(int levelNumber) =>
-        (int)(((levelNumber - 1L) % MaxCountOfMapFile + MaxCountOfMapFile) % MaxCountOfMapFile) + 1;
+        levelNumber < 1 ? 1 : (levelNumber - 1) % MaxCountOfMapFile + 1;
 
     public static string AssetName(int assetNumber) => Folder + "/map_" + assetNumber;
 
@@ -58,15 +65,33 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
         return PlayabilityFault(level);
     }
 
-    /// <summary>What keeps a level from being built, or null when the board can be built from it.</summary>
+    /// <summary>What keeps a level from being built and played, or null when the board can be built from it.</summary>
     static string? PlayabilityFault(MapDataLevelConfigSO level)
     {
         if (level.Goals.Count == 0 || level.Goals[0] is null)
             return "it has no goal";
-        if (level.LevelData.Cells.Count == 0)
+        int target = level.Goals[0].Target;
+        if (target is <= 0 or > MaxTarget)
+            return $"its target {target} is not within 1 … {MaxTarget}";
+        if (!Enum.IsDefined(level.Difficulty))
+            return $"its difficulty {(int)level.Difficulty} is not defined";
+        var cells = level.LevelData.Cells;
+        if (cells.Count == 0)
             return "it has no slots";
-        if (level.LevelData.Cells.Any(cell => cell is null))
-            return "a slot entry is null";
+        if (cells.Count > MaxSlots)
+            return $"it has {cells.Count} slots, more than the {MaxSlots} the board shows";
+        var taken = new HashSet<(int Col, int Row)>();
+        foreach (var cell in cells)
+        {
+            if (cell is null)
+                return "a slot entry is null";
+            if (cell.Col is < -MaxAbsCol or > MaxAbsCol || cell.Row is < -MaxAbsRow or > MaxAbsRow)
+                return $"slot ({cell.Col}, {cell.Row}) is outside columns ±{MaxAbsCol} and rows ±{MaxAbsRow}";
+            if (!taken.Add((cell.Col, cell.Row)))
+                return $"two slots lie at ({cell.Col}, {cell.Row})";
+            if (!Enum.IsDefined(cell.State))
+                return $"slot ({cell.Col}, {cell.Row}) has the undefined state {(int)cell.State}";
+        }
         return null;
     }
 

@@ -15,6 +15,9 @@ public static class DebugLog
     public const string DepositWarning = "<color=yellow>";
     public const string DepositError = "<color=orange>";
 
+    /// <summary>How much of an answer body a log line carries; answers can be megabytes long.</summary>
+    public const int MaxLoggedAnswerChars = 2000;
+
     /// <summary>Where every line goes; the composition root replaces the console default.</summary>
     public static ILogSink Sink { get; set; } = ConsoleLogSink.ForProcess();
 
@@ -30,6 +33,12 @@ public static class DebugLog
     public static void Purple(string text) => Tinted("purple", text);
     public static void Black(string text) => Tinted("black", text);
     public static void Grey(string text) => Tinted("grey", text);
+
+    /// <summary>The text, cut to <see cref="MaxLoggedAnswerChars"/> with its full length told.</summary>
+    public static string Excerpt(string? text) =>
+        text == null || text.Length <= MaxLoggedAnswerChars
+            ? text ?? ""
+            : text[..MaxLoggedAnswerChars] + "… (" + text.Length + " characters in all)";
 
     private static void Tinted(string colour, string text) => Log("<color=" + colour + ">" + text + End);
 }

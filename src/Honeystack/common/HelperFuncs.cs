@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
+using Honeystack.Engine.Platform;
 using Honeystack.Pay;
 
 namespace Honeystack.Common;
@@ -13,7 +14,8 @@ public static partial class HelperFuncs
     public const string DistinctIdTable = "0123456789abcdefghijklmnopqrstuvwxyz";
 
     private static readonly CultureInfo numbers = CultureInfo.InvariantCulture;
-    private static readonly Regex mailReg = new(@"^([0-9A-Za-z\-_\.]+)@([0-9a-z]+\.[a-z]{2,3}(\.[a-z]{2})?)$");
+    // \z, not $: "$" also matches before a final line break.
+    private static readonly Regex mailReg = new(@"^([0-9A-Za-z\-_\.]+)@([0-9a-z]+\.[a-z]{2,3}(\.[a-z]{2})?)\z");
     private static readonly DateTime unixEpoch = new(1970, 1, 1);
 
     public static int GetUserId() => FunctionDefine.Instance?.userId ?? 0;
@@ -86,7 +88,7 @@ public static partial class HelperFuncs
             var compressed = Convert.FromBase64String(text);
             using var inflated = new MemoryStream();
             using (var zlib = new ZLibStream(new MemoryStream(compressed), CompressionMode.Decompress))
-                zlib.CopyTo(inflated);
+                CopyCapped(zlib, inflated, HttpLimits.MaxAnswerBytes);
             var bytes = inflated.ToArray();
             if (compressed.Length < 6 || Adler32(bytes) != BinaryPrimitives.ReadUInt32BigEndian(compressed.AsSpan(compressed.Length - 4)))
                 throw new InvalidDataException("the zlib stream is cut off or damaged (Adler-32 mismatch)");
@@ -96,6 +98,18 @@ public static partial class HelperFuncs
         {
             DebugLog.LogError("ZipDecompress fail " + e.Message);
             return "";
+        }
+    }
+
+    /// <summary>A few kilobytes of compressed text can inflate to gigabytes; past the answer cap it is refused.</summary>
+    private static void CopyCapped(Stream from, Stream to, int limit)
+    {
+        var chunk = new byte[16 * 1024];
+        int read;
+        while ((read = from.Read(chunk)) > 0)
+        {
+            if (to.Length + read > limit) throw new InvalidDataException("the text inflates past " + limit + " bytes");
+            to.Write(chunk, 0, read);
         }
     }
 
@@ -113,7 +127,9 @@ public static partial class HelperFuncs
 
     // ---- e-mail and typed-character checks ---------------------------------------------------
 
-    public static bool IsEmailString(string? text) => text != null && mailReg.IsMatch(text.ToLowerInvariant());
+    /// <summary>ASCII only: lower-casing turns some other letters into ASCII ones (the Kelvin sign into "k").</summary>
+    public static bool IsEmailString(string? text) =>
+        text != null && System.Text.Ascii.IsValid(text) && mailReg.IsMatch(text.ToLowerInvariant());
 
     public static bool IsNumberChar(char c) => IsDigit(c);
     public static bool IsCardNumberChar(char c) => IsDigit(c) || c == ' ';

@@ -3,12 +3,15 @@ using Honeystack.Engine.Platform;
 
 namespace Honeystack.Common;
 
-/// <summary>Server roots must be https://; plain http is allowed only to loopback, for development and tests.</summary>
+/// <summary>
+/// Server roots must be https://; plain http is allowed only to loopback, for development and tests. A root carries
+/// no query or fragment: the API paths are appended to it, and would land inside them.
+/// </summary>
 public static class ServerRootPolicy
 {
     public static bool IsAllowed(string? root)
     {
-        if (!Uri.TryCreate(root, UriKind.Absolute, out var uri)) return false;
+        if (!Uri.TryCreate(root, UriKind.Absolute, out var uri) || root.IndexOfAny(['?', '#']) >= 0) return false;
         if (uri.Scheme == Uri.UriSchemeHttps) return true;
         return uri.Scheme == Uri.UriSchemeHttp && IsLoopbackHost(uri);
     }
@@ -23,7 +26,7 @@ public static class ServerRootPolicy
     {
         if (!IsAllowed(root))
         {
-            DebugLog.LogError("Request " + api + " refused: the server root must be an https:// address (got \"" + root + "\")");
+            DebugLog.LogError("Request " + api + " refused: the server root must be an https:// address without query or fragment (got \"" + root + "\")");
             return false;
         }
         if (http != null) return true;

@@ -68,7 +68,7 @@ public sealed class LivesManager : RecoveringCounter
 
     protected override bool RefreshInfinite()
     {
-        var elapsed = MinutesSince(ref infiniteLivesStartTime, InfiniteStartKey);
+        var elapsed = MinutesSince(infiniteLivesStartTime, InfiniteStartKey);
         if (elapsed < infiniteLivesMinutes)
         {
             remainingSecondsWithInfiniteLives = (infiniteLivesMinutes - elapsed) * 60;

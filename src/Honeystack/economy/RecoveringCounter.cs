@@ -129,7 +129,7 @@ public abstract class RecoveringCounter : Component
     /// The start moves on by whole periods, so the part of a period already waited is kept across later resumes.</summary>
     public double CalculateLifeRecovery()
     {
-        var elapsed = MinutesSince(ref recoveryStartTime, RecoveryKey);
+        var elapsed = MinutesSince(recoveryStartTime, RecoveryKey);
         while (Count < Max && elapsed >= MinutesToRecover)
         {
             Count++;
@@ -182,17 +182,14 @@ public abstract class RecoveringCounter : Component
 
     protected virtual void SaveInfinite() { }
 
-    /// <summary>Minutes since <paramref name="start"/>. A start in the future (the clock was set back) would make the
-    /// wait longer than a period, so it moves to now.</summary>
-    protected double MinutesSince(ref DateTime start, string key)
+    /// <summary>Minutes since <paramref name="start"/>, never below 0. A start in the future (the clock was set back)
+    /// counts as no time and is kept: moving it to now would pay out the set-back time once the clock is put right.</summary>
+    protected double MinutesSince(DateTime start, string key)
     {
         var now = Now;
-        if (start > now)
-        {
-            DebugLog.LogWarning($"\"{key}\" lies in the future (the clock went back); it restarts from now.");
-            start = now;
-        }
-        return (now - start).TotalMinutes;
+        if (start <= now) return (now - start).TotalMinutes;
+        DebugLog.LogWarning($"\"{key}\" lies in the future (the clock went back); no time counts until it is reached.");
+        return 0;
     }
 
     /// <summary>A stored tick count, or null when the key holds something else (reported; the caller's default applies).</summary>

@@ -47,6 +47,8 @@ public sealed class GameManager : Component
     private TileLook[] tileLooks = Array.Empty<TileLook>();
     // Coin sequences not yet credited: every one is credited at quit, so no coin is lost.
     private readonly List<int> pendingCoins = new();
+    // The win or lose sequence of the level in play, until its popup opens.
+    private Sequence? resultSequence;
 
     private Engine.Platform.IPreferenceStore Prefs => World.Services!.Prefs;
 
@@ -112,6 +114,8 @@ public sealed class GameManager : Component
             Prefs.SetInt("userId", userId);
         }
         if (isTestMode) levelIndex = levelTest;
+        // A missing or damaged level number would otherwise select the last level asset.
+        if (levelIndex < 1) levelIndex = 1;
     }
 
     public void ShowHome()
@@ -147,13 +151,19 @@ public sealed class GameManager : Component
 
     public void Replay() => NextLevel();
 
+    /// <summary>Also ends whatever the level left running: a pending win or lose popup would open over home, and an
+    /// armed booster would keep its mode and guide.</summary>
     public void BackToHome()
     {
         currentGameState = GAME_STATE.HOME;
+        StopSequence(resultSequence);
+        resultSequence = null;
         cellHolder!.ClearCellHolder();
         boardGenerator!.ClearMap();
-        uiManager!.gameView!.DisableArrow();
-        uiManager.gameView.HideView();
+        var hud = uiManager!.gameView!;
+        hud.PutBoostersAtRest();
+        hud.DisableArrow();
+        hud.HideView();
         ShowHomeScreens();
     }
 
@@ -167,14 +177,14 @@ public sealed class GameManager : Component
         boardController.RotateAnim();
         uiManager!.gameView!.HideView();
         confetiVfx?.Play();
-        StartSequence(WinSequence());
+        resultSequence = StartSequence(WinSequence());
     }
 
     public void ShowGameLose()
     {
         currentGameState = GAME_STATE.GAME_OVER;
         AudioManager.instance?.winSound?.Play();
-        StartSequence(LoseSequence());
+        resultSequence = StartSequence(LoseSequence());
     }
 
     public void AddCoin(int moreCoin) => StartSequence(CoinSequence(moreCoin));

@@ -190,11 +190,11 @@ public sealed class ApiManager : InstanceBase<ApiManager>
                 task.OnResult?.Invoke(response);
                 return true;
             case HttpRespCode.ServerError:
-                DebugLog.LogWarning(string.Format("服务器错误：code={0} api={1} json={2}", code, task.api, text));
+                DebugLog.LogWarning(string.Format("服务器错误：code={0} api={1} json={2}", code, task.api, DebugLog.Excerpt(text)));
                 task.OnResult?.Invoke(response);
                 return true;
             case HttpRespCode.SignError:
-                DebugLog.LogError(string.Format("签名错误：code={0} api={1} json={2}", code, task.api, text));
+                DebugLog.LogError(string.Format("签名错误：code={0} api={1} json={2}", code, task.api, DebugLog.Excerpt(text)));
                 task.OnResult?.Invoke(response);
                 return true;
             case HttpRespCode.WithdrawCannotBeCancelled or HttpRespCode.ServerStopped or HttpRespCode.LimitLogin or HttpRespCode.NoAccount:
@@ -208,12 +208,12 @@ public sealed class ApiManager : InstanceBase<ApiManager>
                 return false;
             default:
                 DebugLog.Orange(string.Format("Request succeeded, but the server answered api={0} with code={1} message={2} error={3}\n",
-                    task.api, code, response.message, response.error) + JsonBlock(text));
+                    task.api, code, DebugLog.Excerpt(response.message), DebugLog.Excerpt(response.error)) + JsonBlock(text));
                 task.OnResult?.Invoke(response);
                 return true;
         }
     }
 
     private static string JsonBlock(string text) =>
-        "json text start " + JsonRule + "\n" + text + "\njson text end " + JsonRule;
+        "json text start " + JsonRule + "\n" + DebugLog.Excerpt(text) + "\njson text end " + JsonRule;
 }

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
 using Honeystack.Common;
 
 namespace NetWork;
@@ -6,6 +7,8 @@ namespace NetWork;
 /// <summary>Every game-server answer; the message records add a <c>data</c> member.</summary>
 public class Response
 {
+    /// <summary>Required: an answer without a readable code must not pass for code 0, success.</summary>
+    [JsonRequired]
     public int code;
     public int? time;
     public string? message;

@@ -22,7 +22,7 @@ public static class ResponseParser
         }
         catch (Exception e)
         {
-            return new Response { code = HttpRespCode.SerializeFail, error = "[" + api + "]: error=" + e.Message + ", json=" + json };
+            return new Response { code = HttpRespCode.SerializeFail, error = "[" + api + "]: error=" + e.Message + ", json=" + Honeystack.Common.DebugLog.Excerpt(json) };
         }
     }
 

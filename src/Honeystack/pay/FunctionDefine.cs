@@ -64,7 +64,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
             preferences?.SetInt(UserIdKey, userId);
         }
         if (!ServerRootPolicy.IsAllowed(payCenterUrl))
-            DebugLog.LogWarning("Payments are off: no https:// server address is configured (settings.json or "
+            DebugLog.LogWarning("Payments are off: no https:// server address without query or fragment is configured (settings.json or "
                 + PaymentSettingsLoader.EnvironmentPrefix + "PAYCENTERURL)");
     }
 }

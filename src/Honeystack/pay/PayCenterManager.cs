@@ -100,7 +100,7 @@ public sealed class PayCenterManager : InstanceBase<PayCenterManager>
             DebugLog.LogWarning(DebugLog.DepositWarning + "【PayCenter " + task.api + "】 " + errorText + DebugLog.End);
             return true;
         }
-        DebugLog.Log(DebugLog.Deposit + "【PayCenter Response " + task.api + "】 " + DebugLog.End + result.Body);
+        DebugLog.Log(DebugLog.Deposit + "【PayCenter Response " + task.api + "】 " + DebugLog.End + DebugLog.Excerpt(result.Body));
         task.OnResult?.Invoke(result.Body);
         return true;
     }

@@ -42,6 +42,8 @@ public static class PaymentSettingsLoader
         nameof(PaymentSettings.isPayCenter), nameof(PaymentSettings.buildCode), nameof(PaymentSettings.serverEmail),
     ];
 
+    private static readonly string[] flags = [nameof(PaymentSettings.isOpenMessageEncrypt), nameof(PaymentSettings.isPayCenter)];
+
     public static PaymentSettings Load(string configFolder, Func<string, string?> environment)
     {
         var values = ReadFile(Path.Combine(configFolder, FileName));
@@ -68,6 +70,11 @@ public static class PaymentSettingsLoader
     private static Dictionary<string, string> ReadFile(string path)
     {
         var values = new Dictionary<string, string>();
+        if (Directory.Exists(path))
+        {
+            DebugLog.LogWarning(FileName + " is a folder, not a file; its payment settings are ignored (" + path + ")");
+            return values;
+        }
         if (!File.Exists(path)) return values;
         try
         {
@@ -80,10 +87,14 @@ public static class PaymentSettingsLoader
             foreach (var member in document.RootElement.EnumerateObject())
             {
                 if (!keys.Contains(member.Name)) continue;
-                if (member.Value.ValueKind is JsonValueKind.String or JsonValueKind.True or JsonValueKind.False)
-                    values[member.Name] = member.Value.ValueKind == JsonValueKind.String ? member.Value.GetString()! : member.Value.ToString();
+                var flag = flags.Contains(member.Name);
+                if (member.Value.ValueKind == JsonValueKind.String)
+                    values[member.Name] = member.Value.GetString()!;
+                else if (flag && member.Value.ValueKind is JsonValueKind.True or JsonValueKind.False)
+                    values[member.Name] = member.Value.ToString();
                 else
-                    DebugLog.LogWarning(FileName + ": \"" + member.Name + "\" must be a string or a boolean; ignored");
+                    // A number or a switch is not text: "True" would pass for a key, an address or an e-mail.
+                    DebugLog.LogWarning(FileName + ": \"" + member.Name + "\" must be " + (flag ? "true or false" : "a string") + "; ignored");
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)

@@ -34,8 +34,6 @@ public static class SceneValues
     public const float LoadingSeconds = 1.5f;
     /// <summary>Rewarded ads from the primary network, falling back to the video network when it has none ready.</summary>
     public const ADS_TYPE AdsType = ADS_TYPE.MEDIATION;
-    /// <summary>Degrees per second of the spinning highlights behind badges and rewards.</summary>
-    public const float HighlightSpinSpeed = -40f;
 
     /// <summary>Settings links: store page (rating), the other store's page, terms, privacy, contact.</summary>
     public static readonly (string android, string ios, string terms, string privacy, string contact) Links = (

@@ -39,12 +39,12 @@ public abstract class BasePopup : Component
 
     public void ShowView(string content) => ShowView();
 
-    /// <summary>The state comes back at once, so the board takes input again while the panel is still shrinking.
-    /// The popup's own buttons stop at once: a second tap during the shrink must not pay or charge twice.</summary>
+    /// <summary>The state comes back at once, and so do presses on what lies under the shrinking panel; a second
+    /// tap on the popup's own buttons must not pay or charge twice.</summary>
     public virtual void HideView()
     {
         Game.currentGameState = lastState;
-        canvasGroup!.Interactable = false;
+        ScreenGroup.StartHiding(canvasGroup!);
         AudioManager.instance?.clickSound?.Play();
         Root.TweenScale(HideSwellScale, HideSwellTime).SetEase(Ease.OutQuart).OnComplete(() =>
             Root.TweenScale(HideShrinkScale, HideShrinkTime).SetEase(Ease.Linear).OnComplete(Conceal));

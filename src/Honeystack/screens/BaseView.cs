@@ -29,12 +29,12 @@ public abstract class BaseView : Component
 
     public void ShowView(string content) => ShowView();
 
-    /// <summary>Fades out. Input stops at once, so a second tap during the fade cannot act twice.</summary>
+    /// <summary>Fades out. Presses pass through at once, so a second tap during the fade cannot act twice.</summary>
     public virtual void HideView()
     {
         AudioManager.instance?.clickSound?.Play();
         var group = canvasGroup!;
-        group.Interactable = false;
+        ScreenGroup.StartHiding(group);
         group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(() =>
         {
             ScreenGroup.Set(group, false);

@@ -6,6 +6,7 @@ using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Common;
 using Honeystack.Game;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -116,5 +117,47 @@ public sealed class CoinView : BaseView
         OnLivesChanged();
         OnTimeToNextLifeChanged();
         DebugLog.Log(string.Format("Max lives is now {0}", lives.MaxLives));
+    }
+
+    // ---- layout ----
+
+    private static readonly Vector2 PillSize = new(360, 110);
+
+    /// <summary>The coin and lives bar along the top edge, hidden; coins fly in its own layer.</summary>
+    public static CoinView Build(Node root, Canvas canvas)
+    {
+        var bar = View<CoinView>(root, "CoinView");
+        var node = bar.Node;
+        bar.uiCanvas = canvas;
+        var pillX = Area.X / 2f - Margin - PillSize.X / 2f;
+
+        bar.lifeContent = Pill(node, "Lives", -pillX);
+        var lives = UiStack.Row(Gap / 2f);
+        var heart = lives.Add(Icon(bar.lifeContent.Node, "Heart", "heart", 130, Vector2.Zero));
+        bar.heartTxt = Label(heart.Node, "Count", "5", BodySize, White, new Vector2(100, 80), new Vector2(0, 4));
+        bar.heartFullTxt = lives.Add(Label(bar.lifeContent.Node, "Time", "Full", CaptionSize, Cocoa, new Vector2(170, 70), Vector2.Zero));
+        var add = lives.Add(Button(bar.lifeContent.Node, "Add", new Vector2(84), Vector2.Zero, Leaf, bar.ShowFillLives, caption: "+",
+            fontSize: HeadingSize));
+        bar.addHeart = add.Node;
+        lives.Arrange();
+
+        bar.coinContent = Pill(node, "Coins", pillX);
+        var coins = UiStack.Row(Gap / 2f);
+        var coin = coins.Add(Icon(bar.coinContent.Node, "Coin", "coin", 120, Vector2.Zero));
+        bar.coinImage = bar.targetRoot = coin.Node.GetComponent<RectTransform>()!;
+        bar.coinTxt = coins.Add(Label(bar.coinContent.Node, "Count", "0", BodySize, Cocoa, new Vector2(230, 80), Vector2.Zero));
+        coins.Arrange();
+        bar.coinTemplate = FlightTemplate(node, "CoinTemplate", "coin", 96);
+        return bar;
+    }
+
+    /// <summary>A rounded cream pill with a honey rim on the top bar.</summary>
+    private static RectTransform Pill(Node parent, string name, float x)
+    {
+        var pill = Rect(parent, name, PillSize, new Vector2(x, TopBarY));
+        Panel(pill.Node, "Rim", PillSize, Vector2.Zero, HoneyDeep, PillSize.Y / 2f);
+        var inner = PillSize - new Vector2(2 * 8f);
+        Panel(pill.Node, "Fill", inner, Vector2.Zero, Cream, inner.Y / 2f);
+        return pill;
     }
 }

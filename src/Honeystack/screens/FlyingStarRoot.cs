@@ -1,6 +1,7 @@
 using System.Numerics;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -33,5 +34,18 @@ public sealed class FlyingStarRoot : Component
         if (stars.Length != 0) return;
         stars = ArcFlight.MakePieces(starTemplate!, Node);
         (starObj1, starObj2, starObj3) = (stars[0], stars[1], stars[2]);
+    }
+
+    // ---- layout ----
+
+    /// <summary>The layer the stars fly in, over the HUD; they land on <paramref name="target"/>.</summary>
+    public static FlyingStarRoot Build(Node root, Canvas canvas, RectTransform target)
+    {
+        var node = Fill(root, "FlyingStars").Node;
+        var stars = node.AddComponent<FlyingStarRoot>();
+        stars.uiCanvas = canvas;
+        stars.targetRoot = target;
+        stars.starTemplate = FlightTemplate(node, "StarTemplate", "star", 90);
+        return stars;
     }
 }

@@ -4,6 +4,7 @@ using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -66,13 +67,19 @@ public sealed class GameView : BaseView
         currentGoalValue = generator.goalNumber > 0 ? generator.currentGoalNumber / (float)generator.goalNumber : 0f;
         goalValueBar!.FillAmount = currentGoalValue;
         levelTxt!.Content = "Level " + Game.levelIndex;
-        currentState = BOOSTER_STATE.NONE;
         // A level that ended with a booster armed must not start with its guide panel down.
-        SlideGuide(hammerGuidePanel!, hammerGuideRest, 0f);
-        SlideGuide(moveGuidePanel!, moveGuideRest, 0f);
+        PutBoostersAtRest();
         UpdateBoosterView();
         if (Game.levelIndex == 1) ShowArrow();
         else DisableArrow();
+    }
+
+    /// <summary>Disarms at once, both guide panels back out of sight.</summary>
+    public void PutBoostersAtRest()
+    {
+        currentState = BOOSTER_STATE.NONE;
+        SlideGuide(hammerGuidePanel!, hammerGuideRest, 0f);
+        SlideGuide(moveGuidePanel!, moveGuideRest, 0f);
     }
 
     public void UpdateBoosterView()
@@ -214,5 +221,117 @@ public sealed class GameView : BaseView
         currentGoalValue = target > 0 ? generator.currentGoalNumber / (float)target : 0f;
         goalTxt!.Content = GoalText(generator.currentGoalNumber);
         goalValueBar!.FillAmount = currentGoalValue;
+    }
+
+    // ---- layout ----
+
+    public const float BoosterSize = 200f;
+    private static readonly Vector2 PriceTagSize = new(160, 64);
+    /// <summary>The price tag hangs this far under its booster button's centre.</summary>
+    private const float PriceTagDrop = 100f;
+    private static readonly float BoosterY = -Area.Y / 2f + Margin + PriceTagDrop + PriceTagSize.Y / 2f;
+    /// <summary>The level-1 arrow bobs just above the middle piece of the holder.</summary>
+    private const float ArrowY = -300f;
+    private const float ArrowBob = 30f;
+    private static readonly Vector2 GuideSize = new(1000, 300);
+
+    /// <summary>The HUD, hidden; <paramref name="goalStar"/> is where the stars of cleared runs land.</summary>
+    public static GameView Build(Node root, out RectTransform goalStar)
+    {
+        var hud = View<GameView>(root, "GameView");
+        var node = hud.Node;
+        Button(node, "Pause", new Vector2(TopBarHeight), new Vector2(-Area.X / 2f + Margin + TopBarHeight / 2f, TopBarY), Sky, hud.PauseGame,
+            icon: "gear");
+
+        var goalSize = new Vector2(700, 200);
+        // A half gap under the top bar leaves the board its full height below the card.
+        var goal = Card(node, "Goal", goalSize, new Vector2(0, TopBarY - TopBarHeight / 2f - Gap / 2f - goalSize.Y / 2f));
+        hud.levelTxt = Line(goal.Node, "Level", "Level 1", HeadingSize, Cocoa, RowWidth(goal.Node));
+        hud.goalValueBar = Bar(goal.Node, "Track", new Vector2(540, 56), Vector2.Zero, Honey, Track);
+        var track = hud.goalValueBar.Node.Parent!.GetComponent<RectTransform>()!;
+        hud.goalTxt = Label(track.Node, "Count", "0/0", CaptionSize, Cocoa, track.SizeDelta - new Vector2(2 * Margin, 0), Vector2.Zero);
+        var star = Icon(goal.Node, "Star", "star", 110, Vector2.Zero);
+        goalStar = star.Node.GetComponent<RectTransform>()!;
+        // The star overlaps the start of the bar, like a medal pinned to it.
+        var bar = UiStack.Row(-Gap);
+        bar.Add(star);
+        bar.Add(track);
+        bar.Arrange();
+        var rows = UiStack.Column(Gap / 2f);
+        rows.Add(hud.levelTxt);
+        rows.Add(track);
+        rows.Beside(star);
+        rows.Arrange();
+
+        var boosters = UiStack.Row(SectionGap);
+        (hud.hammerCountTxt, hud.hammerPriceTag) = BoosterButton(node, boosters, "Hammer", "hammer", hud.UseHammer);
+        (hud.moveCountTxt, hud.movePriceTag) = BoosterButton(node, boosters, "Move", "move", hud.UseMove);
+        (hud.shuffleCountTxt, hud.shufflePriceTag) = BoosterButton(node, boosters, "Shuffle", "shuffle", hud.UseShuffle);
+        boosters.Arrange();
+
+        // The hint sits under the goal card, the arrow over the holder.
+        var arrow = Fill(node, "Level1Arrow");
+        hud.lv1Arrow = arrow.Node;
+        var hintSize = new Vector2(640, 96);
+        var hintY = goal.AnchoredPosition.Y - goalSize.Y / 2f - Gap - hintSize.Y / 2f;
+        Panel(arrow.Node, "Hint", hintSize, new Vector2(0, hintY), Cocoa with { W = 0.85f }, hintSize.Y / 2f);
+        Label(arrow.Node, "Text", "Drag a stack onto the board", CaptionSize, White, hintSize - new Vector2(Margin, 16), new Vector2(0, hintY));
+        var pointer = Icon(arrow.Node, "Arrow", "arrow", 96, new Vector2(0, ArrowY), HoneyDeep);
+        pointer.Node.LocalRotation = Rotations.Euler(0, 0, -90);
+        pointer.Node.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(0, ArrowY + ArrowBob), 0.6f).SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo);
+        arrow.Node.SetActive(false);
+        return hud;
+    }
+
+    /// <summary>A booster button with its count badge (the count text's parent) and the price tag shown at a count of 0.</summary>
+    private static (Text count, Node priceTag) BoosterButton(Node hud, UiStack row, string name, string icon, Action use)
+    {
+        var button = row.Add(Button(hud, name, new Vector2(BoosterSize), new Vector2(0, BoosterY), Honey, use, icon: icon));
+        const float badgeSize = 76f;
+        var corner = new Vector2(BoosterSize / 2f - badgeSize / 2f + 10f);
+        var badge = Panel(button.Node, "Badge", new Vector2(badgeSize), corner, Berry, badgeSize / 2f);
+        var count = Label(badge.Node, "Count", "1", BadgeSize, White, new Vector2(badgeSize - 12, 60), Vector2.Zero);
+        var tag = Panel(button.Node, "Price", PriceTagSize, new Vector2(0, -PriceTagDrop), Cocoa, PriceTagSize.Y / 2f);
+        var price = UiStack.Row(0f);
+        price.Add(Icon(tag.Node, "Coin", "coin", 48, Vector2.Zero));
+        price.Add(Label(tag.Node, "Amount", BoosterPrice.ToString(), BadgeSize, White, new Vector2(80, 56), Vector2.Zero));
+        price.Arrange();
+        return (count, tag.Node);
+    }
+
+    /// <summary>The hammer's and the move's guide panels, on their own layer over the coin bar. Each rests above the
+    /// top edge; arming its booster slides it down into view.</summary>
+    public static void BuildGuides(Node root, GameView hud)
+    {
+        var layer = Fill(root, "BoosterGuides").Node;
+        hud.hammerGuidePanel = GuidePanel(layer, "HammerGuide", "hammer", "Hammer", "Tap a stack to smash it", hud.CloseHammer);
+        hud.moveGuidePanel = GuidePanel(layer, "MoveGuide", "move", "Move", "Pick up a stack and drop it on a free slot", hud.CloseMove);
+    }
+
+    private static RectTransform GuidePanel(Node layer, string name, string icon, string title, string hint, Action cancel)
+    {
+        var top = new Vector2(0.5f, 1f);
+        var panel = Rect(layer, name, GuideSize, new Vector2(0, GuideTravel - Margin), top, top);
+        var card = Card(panel.Node, "Card", GuideSize, Vector2.Zero).Node;
+        var medal = Panel(card, "IconBack", new Vector2(200), Vector2.Zero, Honey, 100f);
+        var picture = Icon(card, "Icon", icon, 140, Vector2.Zero);
+        var textWidth = 560f;
+        var heading = Line(card, "Title", title, HeadingSize, Cocoa, textWidth, align: TextAlign.MiddleLeft);
+        var body = Label(card, "Hint", hint, CaptionSize, CocoaSoft, new Vector2(textWidth, 110), Vector2.Zero, bold: false, align: TextAlign.MiddleLeft);
+        var row = UiStack.Row(SectionGap);
+        row.Add(medal);
+        row.Beside(picture);
+        row.Add(heading);
+        row.Beside(body);
+        // Left of centre, clear of the cancel control in the corner.
+        row.Arrange(-Margin);
+        var text = UiStack.Column(0f);
+        text.Add(heading);
+        text.Add(body);
+        text.Arrange();
+        const float cancelSize = 100f;
+        Button(card, "Cancel", new Vector2(cancelSize), GuideSize / 2f - new Vector2(Margin + cancelSize / 2f), Berry, cancel, icon: "close");
+        return panel;
     }
 }

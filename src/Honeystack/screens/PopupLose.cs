@@ -1,9 +1,11 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -69,5 +71,29 @@ public sealed class PopupLose : BasePopup
         HideView();
         Game.livesManager!.ConsumeLife();
         Game.BackToHome();
+    }
+
+    // ---- layout ----
+
+    /// <summary>The board-full popup, hidden: the two ways to continue, the special offer's place and giving up.</summary>
+    public static PopupLose Build(Node root)
+    {
+        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1000), "Out of room!", out var card, y: 20f);
+        var content = FadingContent(card.Node, lose);
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+        rows.Add(Icon(content, "Icon", "shuffle", 170, Vector2.Zero, HoneyDeep));
+        rows.Add(Line(content, "Title", "The board is full", HeadingSize, Cocoa, width));
+        rows.Add(Line(content, "Hint", "Continue: three stacks go and new pieces come", CaptionSize, CocoaSoft, width, bold: false));
+        var wide = new Vector2(640, ButtonHeight);
+        rows.Add(PriceButton(content, "ContinueCoins", wide, Honey, lose.RetriveByCoin, "Continue", ContinuePrice.ToString(), out _));
+        rows.Add(Button(content, "ContinueAd", wide, Vector2.Zero, Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad"));
+        // The special offer opens here, between the ways to continue and giving up.
+        lose.offerTrans = rows.Add(Rect(content, "SpecialOffer", new Vector2(640, 0), Vector2.Zero));
+        lose.offerTrans.Node.SetActive(false);
+        rows.Add(Button(content, "GiveUp", new Vector2(440, SmallButtonHeight), Vector2.Zero, Berry, lose.GoToHome, caption: "Give up",
+            fontSize: CaptionSize));
+        rows.Arrange(BodyCentre);
+        return lose;
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -29,5 +32,25 @@ public sealed class PopupMoreCoin : BasePopup
         coinBar.InitView();
         coinBar.ShowView();
         Game.AddCoin(AdCoins);
+    }
+
+    // ---- layout ----
+
+    /// <summary>The more-coins popup, hidden: coins for an ad, and the shop's button, hidden until the shop is built.</summary>
+    public static PopupMoreCoin Build(Node root)
+    {
+        var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 780), "More coins", out var card, closable: true, y: 30f);
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+        rows.Add(Icon(card.Node, "Coin", "coin", 200, Vector2.Zero));
+        rows.Add(Line(card.Node, "Caption", "Watch a short ad for", CaptionSize, CocoaSoft, width, bold: false));
+        rows.Add(Line(card.Node, "Amount", AdCoins + " coins", HeadingSize, Cocoa, width));
+        var wide = new Vector2(580, ButtonHeight);
+        more.moreCoinBtn = rows.Add(Button(card.Node, "WatchAd", wide, Vector2.Zero, Leaf, more.MoreCoins, caption: "Watch ad", icon: "ad"));
+        // The shop is not built yet: its button has the watch button's place, hidden, and opens nothing.
+        more.openShopBtn = rows.Beside(Button(card.Node, "Shop", wide, Vector2.Zero, Honey, () => { }, caption: "Shop"));
+        more.openShopBtn.Node.SetActive(false);
+        rows.Arrange(BodyCentre);
+        return more;
     }
 }

@@ -3,6 +3,7 @@ using Honeystack.Audio;
 using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -26,7 +27,7 @@ public sealed class QuestItemData
 
 /// <summary>The star quests and the star bar with its three gift chests. Progress is fed by quest index: levels won
 /// (0 and 4), coins credited (1 and 3), wheel spins (2). Stars are never spent; each chest opens once.</summary>
-public sealed partial class PopupQuest : BasePopup
+public sealed class PopupQuest : BasePopup
 {
     /// <summary>Stars that open each chest, and the key that remembers it opened.</summary>
     public static readonly int[] GiftStars = [15, 30, 50];
@@ -202,5 +203,99 @@ public sealed partial class PopupQuest : BasePopup
             giftReadyMarks[g].SetActive(GiftAvailable(g));
             giftOpenedMarks[g].SetActive(opened);
         }
+    }
+
+    // ---- layout ----
+
+    private static readonly Vector2 CardSize = new(940, 1480);
+    private const float RowHeight = 176f;
+    private const float StarBarHeight = 230f;
+    private const float TrackWidth = 600f;
+
+    /// <summary>The card, hidden: the star bar with its three chests at the top, the quest list in a scroll view below.
+    /// Only the first row is built here; the popup copies it for the other quests when it first opens.</summary>
+    public static PopupQuest Build(Node root, List<QuestItemData> quests)
+    {
+        var popup = Popup<PopupQuest>(root, "PopupQuest", CardSize, "Star Quests", out var card, closable: true, y: -40f);
+        popup.questItemDataList = quests;
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+        rows.Add(StarBar(card.Node, popup, width));
+        var listHeight = CardSize.Y - RibbonHeight / 2f - RimWidth - 2 * Margin - StarBarHeight - Gap;
+        var viewport = rows.Add(Panel(card.Node, "ScrollView", new Vector2(width, listHeight), Vector2.Zero, Vector4.Zero, 0f));
+        viewport.RaycastTarget = true;
+        viewport.Node.AddComponent<RectMask>();
+        var scroll = viewport.Node.AddComponent<ScrollRect>();
+        var content = Rect(viewport.Node, "Content", new Vector2(width, 0), Vector2.Zero, new Vector2(0.5f, 1), new Vector2(0.5f, 1));
+        scroll.Content = content;
+        popup.scrollViewRoot = content;
+        popup.rowSpacing = RowHeight + Gap;
+        popup.questItemObj = Row(content.Node, popup, width);
+        rows.Arrange(BodyCentre);
+        return popup;
+    }
+
+    /// <summary>The stars owned, the bar toward 50 and a chest over each threshold, with its count under the bar.</summary>
+    private static RectTransform StarBar(Node card, PopupQuest popup, float width)
+    {
+        var bar = Panel(card, "StarBar", new Vector2(width, StarBarHeight), Vector2.Zero, Parchment, 44f);
+        var node = bar.Node;
+        var across = UiStack.Row();
+        var star = across.Add(Icon(node, "Star", "star", 130, new Vector2(0, -20)));
+        popup.starCountTxt = Label(star.Node, "Count", "0", CaptionSize, Cocoa, new Vector2(100, 56), new Vector2(0, -4));
+        popup.unlockGiftProgress = Bar(node, "Track", new Vector2(TrackWidth, 44), new Vector2(0, -40), Honey, Darker(Parchment, 0.82f));
+        across.Add(popup.unlockGiftProgress.Node.Parent!.GetComponent<RectTransform>()!);
+        across.Arrange();
+        popup.imageGiftProgress = popup.unlockGiftProgress;
+
+        var trackLeft = popup.unlockGiftProgress.Node.Parent!.GetComponent<RectTransform>()!.AnchoredPosition.X - TrackWidth / 2f;
+        popup.giftBtns = new Button[GiftStars.Length];
+        popup.giftReadyMarks = new Node[GiftStars.Length];
+        popup.giftOpenedMarks = new Node[GiftStars.Length];
+        for (var g = 0; g < GiftStars.Length; g++)
+        {
+            // The last chest sits a little inside the bar's end, clear of the card's edge.
+            var x = trackLeft + TrackWidth * GiftStars[g] / FullStarBar - (g == GiftStars.Length - 1 ? 40 : 0);
+            var gift = g;
+            var button = Button(node, "Chest" + g, new Vector2(116), new Vector2(x, 44), Cream, () => popup.ClaimGift(gift), icon: "gift");
+            Label(node, "Stars" + g, GiftStars[g].ToString(), BadgeSize, CocoaSoft, new Vector2(100, 44), new Vector2(x, -90));
+            var ready = Panel(button.Node, "Ready", new Vector2(44), new Vector2(44, 44), Berry, 22f).Node;
+            Label(ready, "Mark", "!", BadgeSize, White, new Vector2(40), Vector2.Zero);
+            var opened = Panel(button.Node, "Opened", new Vector2(52), new Vector2(40, -36), Leaf, 26f).Node;
+            Icon(opened, "Check", "check", 34, Vector2.Zero);
+            ready.SetActive(false);
+            opened.SetActive(false);
+            (popup.giftBtns[g], popup.giftReadyMarks[g], popup.giftOpenedMarks[g]) = (button, ready, opened);
+        }
+        return bar.Node.GetComponent<RectTransform>()!;
+    }
+
+    /// <summary>The row template: icon, task, progress bar, the stars it pays and the claim button or done mark.</summary>
+    private static QuestItemView Row(Node content, PopupQuest popup, float width)
+    {
+        var size = new Vector2(width, RowHeight);
+        var rect = Rect(content, "Quest", size, new Vector2(0, -RowHeight / 2f - Gap / 2f), new Vector2(0.5f, 1));
+        var node = rect.Node;
+        Panel(node, "Back", size, Vector2.Zero, Parchment, 44f);
+        var row = node.AddComponent<QuestItemView>();
+        row.popup = popup;
+        var across = UiStack.Row();
+        across.Add(Panel(node, "IconBack", new Vector2(124), Vector2.Zero, Wax, 62f));
+        row.questIcon = across.Behind(Icon(node, "Icon", "hive", 92, Vector2.Zero));
+        // Three gaps between the four columns and one at each end.
+        var taskWidth = width - 124 - 80 - 140 - 5 * Gap;
+        row.descriptionTxt = across.Add(Label(node, "Task", "", CaptionSize, Cocoa, new Vector2(taskWidth, 56), new Vector2(0, 36), align: TextAlign.MiddleLeft));
+        row.progressBar = Bar(node, "Track", new Vector2(taskWidth, 44), new Vector2(0, -36), Leaf, Darker(Parchment, 0.82f));
+        across.Beside(row.progressBar.Node.Parent!.GetComponent<RectTransform>()!);
+        row.progressTxt = Label(row.progressBar.Node.Parent!, "Progress", "0/0", BadgeSize - 4, Cocoa, new Vector2(taskWidth - 20, 44), Vector2.Zero);
+        across.Add(Icon(node, "Star", "star", 64, new Vector2(0, 36)));
+        row.rewardValueTxt = across.Beside(Label(node, "Stars", "0", CaptionSize, Cocoa, new Vector2(80, 56), new Vector2(0, -36)));
+        row.claimBtn = across.Add(Button(node, "Claim", new Vector2(140, 104), Vector2.Zero, Leaf, row.CollectStar, caption: "Claim", fontSize: BadgeSize));
+        row.doneIcon = across.Behind(Panel(node, "Done", new Vector2(90), Vector2.Zero, Leaf, 45f));
+        Icon(row.doneIcon.Node, "Check", "check", 60, Vector2.Zero);
+        across.Arrange();
+        row.doneIcon.Node.SetActive(false);
+        row.claimBtn.Node.SetActive(false);
+        return row;
     }
 }

@@ -1,6 +1,9 @@
+using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -47,4 +50,23 @@ public sealed class PopupRefillLives : BasePopup
     public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => Game.livesManager!.GiveOneLife();
+
+    // ---- layout ----
+
+    /// <summary>The refill-lives popup, hidden: the next free life's time and a life for coins or an ad.</summary>
+    public static PopupRefillLives Build(Node root)
+    {
+        var refill = Popup<PopupRefillLives>(root, "PopupRefillLives", new Vector2(820, 920), "More lives", out var card, closable: true, y: 20f);
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+        var heart = rows.Add(Icon(card.Node, "Heart", "heart", 230, Vector2.Zero));
+        Label(heart.Node, "Plus", "+1", HeadingSize, White, new Vector2(180, 110), new Vector2(0, 6));
+        rows.Add(Line(card.Node, "Caption", "Next free life", CaptionSize, CocoaSoft, width, bold: false));
+        refill.textTime = rows.Add(Line(card.Node, "Time", "Full", HeadingSize, Cocoa, width));
+        var wide = new Vector2(600, ButtonHeight);
+        rows.Add(PriceButton(card.Node, "ByCoins", wide, Honey, refill.MoreLivesByCoin, "+1 life", LifePrice.ToString(), out _, icon: "heart"));
+        rows.Add(Button(card.Node, "ByAd", wide, Vector2.Zero, Leaf, refill.MoreLivesByAds, caption: "+1 life free", icon: "ad"));
+        rows.Arrange(BodyCentre);
+        return refill;
+    }
 }

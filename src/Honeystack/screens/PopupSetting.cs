@@ -1,7 +1,9 @@
+using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -46,5 +48,21 @@ public sealed class PopupSetting : BasePopup
         AudioManager.instance?.clickSound?.Play();
         HideView();
         Game.uiManager!.quitGamePopup!.ShowView();
+    }
+
+    // ---- layout ----
+
+    /// <summary>The settings popup, hidden: the three switches and the way home; the scene sets its links.</summary>
+    public static PopupSetting Build(Node root)
+    {
+        var settings = Popup<PopupSetting>(root, "PopupSetting", new Vector2(820, 900), "Settings", out var card, closable: true, y: 30f);
+        var rows = UiStack.Column(SectionGap);
+        (settings.musicOn, settings.musicOff) = SettingSwitches.Row(card.Node, rows, "Music", settings.ToggleMusic);
+        (settings.soundOn, settings.soundOff) = SettingSwitches.Row(card.Node, rows, "Sound", settings.ToggleSound);
+        (settings.vibrationOn, settings.vibrationOff) = SettingSwitches.Row(card.Node, rows, "Vibration", settings.ToggleHaptic);
+        settings.homeBtn = rows.Add(Button(card.Node, "Home", new Vector2(560, ButtonHeight), Vector2.Zero, Berry, settings.BackToHome,
+            caption: "Back to home")).Node.GetComponent<RectTransform>();
+        rows.Arrange(BodyCentre);
+        return settings;
     }
 }

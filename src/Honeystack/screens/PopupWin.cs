@@ -1,8 +1,10 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -47,7 +49,7 @@ public sealed class PopupWin : BasePopup
     /// <summary>Fades out and leaves the game state alone; its buttons, just enabled again, take no tap meanwhile.</summary>
     public override void HideView()
     {
-        canvasGroup!.Interactable = false;
+        ScreenGroup.StartHiding(canvasGroup!);
         AudioManager.instance?.clickSound?.Play();
         canvasGroup!.TweenAlpha(0f, BaseView.FadeTime).SetEase(Ease.Linear).OnComplete(Conceal);
     }
@@ -76,5 +78,47 @@ public sealed class PopupWin : BasePopup
         nextBtn!.Interactable = true;
         x2ClaimBtn!.Interactable = true;
         Game.NextLevel();
+    }
+
+    // ---- layout ----
+
+    /// <summary>The win popup, hidden: stars over a glow, the goal met, the reward, and the two ways on.</summary>
+    public static PopupWin Build(Node root)
+    {
+        var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), "LEVEL 1", out var card);
+        win.currentLevelTxt = card.Title;
+        var content = FadingContent(card.Node, win);
+        var width = RowWidth(card.Node);
+        var rows = UiStack.Column();
+
+        var glow = Glow(content, 600, Vector2.Zero, Wax with { W = 0.8f });
+        var stars = rows.Add(Rect(content, "Stars", new Vector2(600, 240), Vector2.Zero));
+        rows.Behind(glow);
+        // The middle star stands tallest; the side ones lean out a little lower.
+        Icon(stars.Node, "StarLeft", "star", 150, new Vector2(-200, -50)).Node.LocalRotation = Rotations.Euler(0, 0, 14);
+        Icon(stars.Node, "StarMiddle", "star", 210, Vector2.Zero);
+        Icon(stars.Node, "StarRight", "star", 150, new Vector2(200, -50)).Node.LocalRotation = Rotations.Euler(0, 0, -14);
+
+        rows.Add(Line(content, "Title", "Level complete!", HeadingSize, Cocoa, width));
+        var goalCaption = rows.Add(Line(content, "GoalCaption", "Tiles cleared", CaptionSize, CocoaSoft, 300, bold: false, align: TextAlign.MiddleRight));
+        win.goalTxt = rows.Beside(Line(content, "Goal", "0", BodySize, Cocoa, 160, align: TextAlign.MiddleLeft));
+        var rewardBack = rows.Add(Panel(content, "RewardBack", new Vector2(420, 120), Vector2.Zero, Parchment, 60f));
+        var coin = rows.Beside(Icon(content, "Coin", "coin", 100, Vector2.Zero));
+        win.rewardNonAdsTxt = rows.Beside(Label(content, "Reward", "0", TitleSize, Cocoa, new Vector2(200, 100), Vector2.Zero));
+        rows.Section();
+        var wide = new Vector2(640, ButtonHeight);
+        win.x2ClaimBtn = rows.Add(PriceButton(content, "ClaimX2", wide, Leaf, win.ClaimX2, "Claim", "0", out win.rewardWithAdsTxt, icon: "ad"));
+        win.nextBtn = rows.Add(Button(content, "Next", wide, Vector2.Zero, Honey, win.NextLevel, caption: "Next level"));
+        rows.Arrange(BodyCentre);
+
+        var goalRow = UiStack.Row(Gap / 2f);
+        goalRow.Add(goalCaption);
+        goalRow.Add(win.goalTxt);
+        goalRow.Arrange();
+        var reward = UiStack.Row(Gap / 2f);
+        reward.Add(coin);
+        reward.Add(win.rewardNonAdsTxt);
+        reward.Arrange(rewardBack.Node.GetComponent<RectTransform>()!.AnchoredPosition.X);
+        return win;
     }
 }

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Honeystack.Audio;
+using Honeystack.Engine.Scene;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -19,5 +22,22 @@ public sealed class QuitGamePopup : BasePopup
         HideView();
         Game.livesManager!.ConsumeLife();
         Game.BackToHome();
+    }
+
+    // ---- layout ----
+
+    /// <summary>The quit-level popup, hidden: what leaving costs, and the choice.</summary>
+    public static QuitGamePopup Build(Node root)
+    {
+        var quit = Popup<QuitGamePopup>(root, "QuitGamePopup", new Vector2(800, 760), "Quit level?", out var card, closable: true, y: 20f);
+        var rows = UiStack.Column();
+        var heart = rows.Add(Icon(card.Node, "Heart", "heart", 190, Vector2.Zero));
+        Label(heart.Node, "Minus", "-1", HeadingSize, White, new Vector2(150, 100), new Vector2(0, 6));
+        rows.Add(Line(card.Node, "Caption", "Leaving now costs a life.", CaptionSize, CocoaSoft, RowWidth(card.Node), bold: false));
+        var wide = new Vector2(560, ButtonHeight);
+        rows.Add(Button(card.Node, "Stay", wide, Vector2.Zero, Leaf, quit.HideView, caption: "Keep playing"));
+        rows.Add(Button(card.Node, "Quit", wide, Vector2.Zero, Berry, quit.BackToHome, caption: "Quit"));
+        rows.Arrange(BodyCentre);
+        return quit;
     }
 }

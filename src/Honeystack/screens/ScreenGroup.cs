@@ -11,4 +11,8 @@ internal static class ScreenGroup
         group.Interactable = visible;
         group.BlocksRaycasts = visible;
     }
+
+    /// <summary>A screen on its way out lets presses through to what lies under it, so its own buttons take no
+    /// second tap, and they keep their look rather than turning grey for the moment the hide lasts.</summary>
+    public static void StartHiding(CanvasGroup group) => group.BlocksRaycasts = false;
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -44,5 +47,40 @@ internal static class SettingSwitches
         var turnOn = state == 0;
         Show(on, off, turnOn ? 1 : 0);
         toogle(turnOn);
+    }
+
+    // ---- layout ----
+
+    private static readonly Vector2 SwitchSize = new(230, 104);
+
+    /// <summary>A labelled switch across a card, as a row of <paramref name="rows"/>: one button whose two faces
+    /// show on and off.</summary>
+    public static (Node on, Node off) Row(Node card, UiStack rows, string caption, Action toggle)
+    {
+        var width = RowWidth(card);
+        var labelWidth = width - SwitchSize.X - Gap;
+        var label = Label(card, caption, caption, BodySize, Cocoa, new Vector2(labelWidth, LineHeight(BodySize)),
+            new Vector2((labelWidth - width) / 2f, 0), align: TextAlign.MiddleLeft);
+        var rect = Rect(card, caption + "Switch", SwitchSize, new Vector2((width - SwitchSize.X) / 2f, 0));
+        var shadow = rect.Node.AddComponent<Image>();
+        shadow.Color = Shade;
+        shadow.CornerRadius = SwitchSize.Y / 2f;
+        var button = rect.Node.AddComponent<Button>();
+        button.OnClick.AddListener(toggle);
+        rows.Add(rect);
+        rows.Beside(label);
+        return (Face(rect.Node, "On", "ON", Leaf, 1), Face(rect.Node, "Off", "OFF", Stone, -1));
+    }
+
+    private static Node Face(Node parent, string name, string caption, Vector4 colour, int knobSide)
+    {
+        var size = SwitchSize - new Vector2(0, 2 * 4f);
+        var face = Panel(parent, name, size, new Vector2(0, 4f), colour, size.Y / 2f);
+        face.RaycastTarget = true;
+        const float knob = 80f;
+        var knobX = size.X / 2f - knob / 2f - 8f;
+        Panel(face.Node, "Knob", new Vector2(knob), new Vector2(knobSide * knobX, 0), White, knob / 2f);
+        Label(face.Node, "Caption", caption, CaptionSize, White, new Vector2(size.X - knob - Gap, 70), new Vector2(-knobSide * (knob + 8f) / 2f, 0));
+        return face.Node;
     }
 }

@@ -1,5 +1,8 @@
+using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
@@ -59,5 +62,40 @@ public sealed class SettingView : BaseView
     {
         AudioManager.instance?.clickSound?.Play();
         World.Services?.UrlOpener?.OpenUrl(url);
+    }
+
+    // ---- layout ----
+
+    /// <summary>The full settings screen, hidden; the scene sets its links.</summary>
+    public static SettingView Build(Node root)
+    {
+        var view = View<SettingView>(root, "SettingView");
+        var node = view.Node;
+        Background(node, Parchment);
+        var rows = UiStack.Column();
+        rows.Add(Line(node, "Title", "Settings", TitleSize, Cocoa, 900));
+        rows.Section();
+        var switches = rows.Add(Card(node, "Switches", new Vector2(860, 500), Vector2.Zero)).Node;
+        var toggles = UiStack.Column(SectionGap);
+        (view.musicOn, view.musicOff) = SettingSwitches.Row(switches, toggles, "Music", view.ToggleMusic);
+        (view.soundOn, view.soundOff) = SettingSwitches.Row(switches, toggles, "Sound", view.ToggleSound);
+        (view.vibrationOn, view.vibrationOff) = SettingSwitches.Row(switches, toggles, "Vibration", view.ToggleHaptic);
+        toggles.Arrange();
+        rows.Section();
+        var link = new Vector2(700, SmallButtonHeight);
+        rows.Add(Button(node, "Contact", link, Vector2.Zero, Sky, view.ContactUs, caption: "Contact us"));
+        rows.Add(Button(node, "Rate", link, Vector2.Zero, Sky, view.Rate, caption: "Rate us"));
+        rows.Add(Button(node, "Terms", link, Vector2.Zero, Sky, view.Term, caption: "Terms of use"));
+        rows.Add(Button(node, "Privacy", link, Vector2.Zero, Sky, view.Policy, caption: "Privacy policy"));
+        rows.Section();
+        var half = new Vector2(440, SmallButtonHeight);
+        var quit = rows.Add(Button(node, "Quit", half, Vector2.Zero, Berry, view.QuitGame, caption: "Quit game"));
+        var done = rows.Beside(Button(node, "Done", half, Vector2.Zero, Leaf, view.HideView, caption: "Done"));
+        rows.Arrange();
+        var footer = UiStack.Row();
+        footer.Add(quit);
+        footer.Add(done);
+        footer.Arrange();
+        return view;
     }
 }

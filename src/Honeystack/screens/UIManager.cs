@@ -1,4 +1,3 @@
-using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 
 namespace Honeystack.Screens;

@@ -15,6 +15,23 @@ public sealed class AssetsFolder : IDisposable
     public void Write(int assetNumber, string? text = null) =>
         File.WriteAllText(Path.Combine(Root, "levels", LevelAssets.FileName(assetNumber)), text ?? LevelText(assetNumber));
 
+    /// <summary>Loads asset 5 written as <paramref name="text"/> (missing when null) and checks that it is reported and
+    /// asset 6 plays instead; the error logged.</summary>
+    public string AssertSkipped(string? text, string fault)
+    {
+        if (text is not null)
+            Write(5, text);
+        Write(6);
+
+        var level = Assets.Load(5);
+
+        Assert.True(6 == level.Goals[0].Target, fault);
+        var error = Assert.Single(Errors);
+        Assert.Contains("levels/map_5", error);
+        Assert.Contains("levels/map_6", error);
+        return error;
+    }
+
     public static string LevelText(int target) =>
         $$"""{ "Goals": [ { "Type": "AnyColor", "Target": {{target}} } ], "LevelData": { "Cells": [ { "Row": 0, "Col": 0 } ] } }""";
 
@@ -29,7 +46,8 @@ public class LevelAssetsTests
     [InlineData(175, 1)]
     [InlineData(348, 174)]
     [InlineData(349, 1)]
-    [InlineData(0, 174)]
+    [InlineData(0, 1)]
+    [InlineData(-5, 1)]
     public void Level_numbers_cycle_through_the_assets(int levelNumber, int assetNumber)
     {
         using var folder = new AssetsFolder();
@@ -54,16 +72,7 @@ public class LevelAssetsTests
     public void A_level_that_cannot_be_played_is_reported_and_the_next_one_loads(string fault, string? text)
     {
         using var folder = new AssetsFolder();
-        if (text is not null)
-            folder.Write(5, text);
-        folder.Write(6);
-
-        var level = folder.Assets.Load(5);
-
-        Assert.True(6 == level.Goals[0].Target, fault);
-        var error = Assert.Single(folder.Errors);
-        Assert.Contains("levels/map_5", error);
-        Assert.Contains("levels/map_6", error);
+        folder.AssertSkipped(text, fault);
     }
 
     [Fact]

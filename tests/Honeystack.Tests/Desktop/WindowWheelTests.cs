@@ -108,7 +108,7 @@ public partial class WindowWheelTests : IDisposable
             ["pause"] = At(ui.gameView!, "Pause"),
             ["home"] = At(ui.settingPopup!, "Panel/Home"),
             ["quit"] = At(ui.quitGamePopup!, "Panel/Quit"),
-            ["wheel"] = At(ui.homeView!, "Wheel"),
+            ["wheel"] = At(ui.homeView!, "Entries/Wheel"),
             ["spin"] = At(ui.luckyWheelView!, "Spin"),
             ["close"] = At(ui.luckyWheelView!, "Close"),
             ["about"] = At(ui.homeView!, "About"),

@@ -32,8 +32,8 @@ public class LevelGeneratorTests
         for (int number = 1; number <= LevelAssets.MaxCountOfMapFile; number++)
         {
             var cells = assets.Load(number).LevelData.Cells;
-            Assert.All(cells, cell => Assert.InRange(cell.Row, -4, 4));
-            Assert.All(cells, cell => Assert.InRange(cell.Col, -3, 3));
+            Assert.All(cells, cell => Assert.InRange(cell.Row, -LevelAssets.MaxAbsRow, LevelAssets.MaxAbsRow));
+            Assert.All(cells, cell => Assert.InRange(cell.Col, -LevelAssets.MaxAbsCol, LevelAssets.MaxAbsCol));
             Assert.Equal(cells.Count, cells.Select(cell => (cell.Col, cell.Row)).Distinct().Count());
             int locked = cells.Count(cell => cell.State == EnumStateOfBottomCell.RV);
             Assert.True(number > 2 || locked == 0, $"level {number} has {locked} locked slots");

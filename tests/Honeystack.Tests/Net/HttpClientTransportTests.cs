@@ -44,6 +44,21 @@ public sealed class HttpClientTransportTests : IDisposable
         Assert.Equal(new HttpResult(HttpRequestState.Finished, status, body, null), result);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void An_answer_is_read_up_to_the_cap_and_one_byte_more_is_a_failure(bool chunked)
+    {
+        foreach (var size in new[] { HttpLimits.MaxAnswerBytes, HttpLimits.MaxAnswerBytes + 1 })
+        {
+            handler = context => Reply(context, 200, new string('a', size), chunked);
+            var result = Send(new HttpRequestData { Url = root + "/big" });
+            var fits = size <= HttpLimits.MaxAnswerBytes;
+            Assert.Equal(fits ? HttpRequestState.Finished : HttpRequestState.Error, result.State);
+            Assert.Equal(fits ? size : 0, result.Body.Length);
+        }
+    }
+
     [Fact]
     public void A_slow_answer_ends_in_the_timed_out_state()
     {
@@ -149,12 +164,13 @@ public sealed class HttpClientTransportTests : IDisposable
         }
     }
 
-    private static async Task Reply(HttpListenerContext context, int status, string body)
+    private static async Task Reply(HttpListenerContext context, int status, string body, bool chunked = false)
     {
         var bytes = Encoding.UTF8.GetBytes(body);
         context.Response.StatusCode = status;
         context.Response.ContentType = "text/plain; charset=utf-8";
-        context.Response.ContentLength64 = bytes.Length;
+        if (chunked) context.Response.SendChunked = true;
+        else context.Response.ContentLength64 = bytes.Length;
         await context.Response.OutputStream.WriteAsync(bytes);
         context.Response.Close();
     }

@@ -9,14 +9,11 @@ namespace Honeystack.Tests.Pay;
 [Collection("Scene")]
 public sealed class PaymentSettingsTests : IDisposable
 {
-    private readonly string folder = Directory.CreateTempSubdirectory("honeystack-settings-").FullName;
-    private readonly LogCapture log = new();
+    private readonly SettingsFolder settings = new();
+    private string folder => settings.Folder;
+    private LogCapture log => settings.Log;
 
-    public void Dispose()
-    {
-        log.Dispose();
-        Directory.Delete(folder, true);
-    }
+    public void Dispose() => settings.Dispose();
 
     private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
         name => vars.FirstOrDefault(v => v.Name == name).Value;
@@ -65,7 +62,7 @@ public sealed class PaymentSettingsTests : IDisposable
         var settings = PaymentSettingsLoader.Load(folder, Env());
         Assert.Equal("", settings.payCenterUrl);
         Assert.False(settings.isPayCenter);
-        Assert.True(log.Any(LogLevel.Warning, "\"payCenterUrl\" must be a string or a boolean"));
+        Assert.True(log.Any(LogLevel.Warning, "\"payCenterUrl\" must be a string"));
         Assert.True(log.Any(LogLevel.Warning, "isPayCenter = \"maybe\""));
     }
 

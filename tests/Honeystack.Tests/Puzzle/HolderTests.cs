@@ -66,4 +66,47 @@ public class HolderTests
         Assert.All(f.Holder.hexaColumnList, p => Assert.True(p.Node.ActiveSelf));
         Assert.All(first.Except(f.Holder.hexaColumnList), p => Assert.False(p.Node.ActiveSelf));
     }
+
+    [Fact]
+    public void With_four_or_more_stacks_each_piece_copies_a_stack_drawn_at_random()
+    {
+        (int, int)[] cells = [(0, 0), (0, 1), (1, 0), (1, -1), (0, -1)];
+        using var f = new BoardFixture(cells, seed: 5);
+        int[] colours = [Red, Green, Blue, Yellow];
+        for (var k = 0; k < colours.Length; k++) f.Lay(cells[k].Item1, cells[k].Item2, (colours[k], 3));
+        var taken = new int[3, 9];
+        const int Rounds = 400;
+        for (var round = 0; round < Rounds; round++)
+        {
+            f.Holder.ClearCellHolder();
+            f.Holder.CreateNextPiece();
+            for (var i = 0; i < 3; i++) taken[i, f.Holder.hexaColumnList[i].currentHexaColumnData.columnDataList.Single().colorID]++;
+        }
+        // Every piece draws its template from all four stacks alike, so each colour is copied about one time in five.
+        for (var i = 0; i < 3; i++)
+            foreach (var colour in colours) Assert.InRange(taken[i, colour] / (float)Rounds, 0.14f, 0.30f);
+    }
+
+    [Fact]
+    public void A_new_set_shows_a_piece_every_nine_frames_each_growing_in_for_nine_more()
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1)]);
+        var spawns = f.Host.Audio.Count("spawn");
+        f.Holder.ShuffleHolder();
+        var pieces = f.Holder.hexaColumnList.ToArray();
+        var shown = new int[3];
+        var grown = new int[3];
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            f.Host.Step();
+            for (var i = 0; i < 3; i++)
+            {
+                if (shown[i] == 0 && pieces[i].Node.ActiveSelf) shown[i] = frame;
+                if (grown[i] == 0 && pieces[i].Node.ActiveSelf && pieces[i].Node.LocalScale.X >= 1f) grown[i] = frame;
+            }
+        }
+        Assert.Equal(new[] { 1, 9, 18 }, shown);
+        Assert.Equal(shown.Select(s => s + 9), grown);
+        Assert.Equal(spawns + 3, f.Host.Audio.Count("spawn"));
+    }
 }

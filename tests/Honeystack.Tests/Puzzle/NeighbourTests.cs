@@ -63,11 +63,17 @@ public class NeighbourTests
 
     [Theory]
     [InlineData(3, 13f, -9.25f)]
+    [InlineData(-3, 13f, -9.25f)]
     [InlineData(2, 11f, -7.5f)]
     [InlineData(4, 11f, -7.5f)]
     public void Camera_frames_by_the_row_extent(int rowExtent, float size, float holderDepth)
     {
-        using var f = new BoardFixture([(0, 0), (0, rowExtent), (2, 0)]);
+        // Levels stop at row ±3; a wider extent is framed as the rule says all the same.
+        var rowOnBoard = Math.Clamp(rowExtent, -LevelAssets.MaxAbsRow, LevelAssets.MaxAbsRow);
+        using var f = new BoardFixture([(0, 0), (0, rowOnBoard), (2, 0)]);
+        Assert.Equal(Math.Abs(rowOnBoard), f.Generator.heighOfMap);
+        f.Generator.heighOfMap = Math.Abs(rowExtent);
+        f.Generator.SetCam();
         Assert.Equal(size, f.Host.World.MainCamera!.OrthographicSize);
         Assert.Equal(holderDepth, f.Holder.Node.LocalPosition.Z);
     }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Honeystack.Board;
 using Honeystack.Game;
 using Honeystack.Scene;
+using static Honeystack.Tests.Puzzle.BoardFixture;
 
 namespace Honeystack.Tests.Puzzle;
 
@@ -45,5 +46,22 @@ public class PoolTests
         Assert.Equal(SceneValues.InitHexCellAmount, pool.hexaCellPools.Count);
         Assert.All(pool.bottomCellPools, s => Assert.False(s.Node.ActiveSelf));
         Assert.All(pool.hexaColumnPools, s => Assert.Same(pool.poolParent, s.Node.Parent));
+    }
+
+    [Fact]
+    public void Tiles_taken_back_in_mid_flight_stop_there_and_rest_in_the_pool()
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1), (1, 0)]);
+        var flying = f.Lay(0, 1, (Blue, 2), (Red, 4)).hexaCellList.Skip(2).ToArray();
+        f.SetPiece(0, (Green, 2), (Red, 2));
+        f.Place(0, 0, 0);
+        f.Host.Step(10);
+
+        // The level is torn down while four reds are in the air; their flights must not land in a board that is gone.
+        f.Host.Game.BackToHome();
+        f.Host.Advance(1f);
+        var pool = f.Host.Game.poolManager!;
+        Assert.All(flying, t => Assert.Contains(t, pool.hexaCellPools));
+        Assert.All(flying, t => Assert.Equal((Vector3.Zero, Quaternion.Identity, Vector3.One), (t.Node.LocalPosition, t.Node.LocalRotation, t.Node.LocalScale)));
     }
 }

@@ -1,5 +1,6 @@
 using Honeystack.Economy;
 using Honeystack.Game;
+using Honeystack.Screens;
 using Honeystack.Tests.Screens;
 using static Honeystack.Tests.Screens.ScreensFixture;
 
@@ -25,7 +26,7 @@ public class DailyRewardTests
     {
         var daily = f.Ui.dailyPopup!;
         daily.clock = () => now;
-        f.Press(f.Ui.homeView!, "Daily");
+        f.Press(f.Ui.homeView!, "Entries/Daily");
         Assert.True(Visible(daily.canvasGroup!));
         return daily;
     }

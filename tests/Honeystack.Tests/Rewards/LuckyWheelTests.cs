@@ -1,5 +1,5 @@
 using System.Numerics;
-using Honeystack.Economy;
+using Honeystack.Screens;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -15,7 +15,7 @@ public class LuckyWheelTests
         f.Game.currentLuckyWheel = 5;
         f.Ui.homeView!.InitView();
         Assert.True(f.Ui.homeView.wheelBadge!.ActiveSelf);
-        f.Press(f.Ui.homeView, "Wheel");
+        f.Press(f.Ui.homeView, "Entries/Wheel");
         var wheel = f.Ui.luckyWheelView!;
         Assert.True(Visible(wheel.canvasGroup!));
         return wheel;
@@ -66,7 +66,7 @@ public class LuckyWheelTests
         Assert.False(Visible(wheel.canvasGroup!));
         // Progress 1: the entry does nothing at all, not even the click.
         var clicks = f.Host.Audio.Count("click");
-        f.Press(f.Ui.homeView!, "Wheel");
+        f.Press(f.Ui.homeView!, "Entries/Wheel");
         Assert.Equal(clicks, f.Host.Audio.Count("click"));
         Assert.False(Visible(wheel.canvasGroup!));
     }
@@ -80,7 +80,7 @@ public class LuckyWheelTests
         Assert.False(Visible(wheel.canvasGroup!));
         Assert.Equal(5, f.Game.currentLuckyWheel);
         Assert.Equal("5/5", f.Ui.homeView!.spinProgressTxt!.Content);
-        f.Press(f.Ui.homeView, "Wheel");
+        f.Press(f.Ui.homeView, "Entries/Wheel");
         Assert.True(Visible(wheel.canvasGroup!));
     }
 

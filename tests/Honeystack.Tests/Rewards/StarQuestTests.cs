@@ -14,7 +14,7 @@ public class StarQuestTests
 {
     private static PopupQuest Open(ScreensFixture f)
     {
-        f.Press(f.Ui.homeView!, "Quests");
+        f.Press(f.Ui.homeView!, "Entries/Quests");
         var quests = f.Ui.questPopup!;
         Assert.True(Visible(quests.canvasGroup!));
         return quests;
@@ -99,7 +99,7 @@ public class StarQuestTests
         using var f = new ScreensFixture(prefs: prefs);
         var quests = Open(f);
         var (coins, hammers) = (f.Game.coinValue, f.Game.hammerBoosterValue);
-        f.Press(quests, "Panel/Chest0");
+        f.Press(quests, "Panel/StarBar/Chest0");
         var gift = f.Ui.questGiftReward!;
         Assert.Equal(1, prefs.GetInt("Gift1"));
         Assert.Equal(1, f.Host.Audio.Count("unlock"));
@@ -111,7 +111,7 @@ public class StarQuestTests
         Open(f);
         Assert.False(quests.giftReadyMarks[0].ActiveSelf);
         Assert.True(quests.giftOpenedMarks[0].ActiveSelf);
-        f.Press(quests, "Panel/Chest0");
+        f.Press(quests, "Panel/StarBar/Chest0");
         Assert.False(Visible(gift.canvasGroup!));
         Assert.Equal(1, f.Host.Audio.Count("unlock"));
     }

@@ -1,4 +1,5 @@
 using Honeystack.Board;
+using Honeystack.Engine.Platform;
 using Honeystack.Game;
 using Honeystack.Screens;
 using static Honeystack.Screens.GameView;
@@ -157,6 +158,125 @@ public class BoosterHudTests
         Assert.Equal(BOOSTER_STATE.NONE, hud.currentState);
         Assert.Equal(GuideTravel - 40f, hud.hammerGuidePanel!.AnchoredPosition.Y, 2);
         Assert.False(hud.lv1Arrow.ActiveSelf);
+    }
+
+    [Fact]
+    public void The_move_does_not_pick_up_a_stack_that_has_given_its_tiles_away()
+    {
+        using var f = new ScreensFixture(testMode: true, cells: Wide);
+        var hud = f.Ui.gameView!;
+        var emptied = f.Board.Lay(0, 1, (Red, 2));
+        f.Board.SetPiece(0, (Red, 2));
+        f.Board.Place(0, 0, 0);
+        Assert.True(f.Host.StepUntil(() => f.Board.Board.currentState == BOARD_STATE.IDLE, 120) > 0);
+        Assert.False(emptied.HasTiles);
+
+        // Its collider still stands as tall as before; a drag from it is no move.
+        f.Press(hud, "Move");
+        f.Host.Drag(f.Host.ScreenOf(emptied.Node.Position + new System.Numerics.Vector3(0, 0.3f, 0)), f.Host.ScreenOf(f.Board.Slot(0, -1).Node.Position));
+        Assert.Null(f.Board.Board.currentHexaColumn);
+        Assert.False(f.Board.Slot(0, -1).HasTiles);
+        Assert.Equal((1, BOOSTER_STATE.MOVE), (f.Game.moveBoosterValue, hud.currentState));
+    }
+
+    public enum Miss { EmptySlot, LockedSlot, OffBoard }
+
+    [Theory]
+    [InlineData(Miss.EmptySlot)]
+    [InlineData(Miss.LockedSlot)]
+    [InlineData(Miss.OffBoard)]
+    public void A_hammer_press_that_finds_no_stack_keeps_the_stock_and_the_mode(Miss miss)
+    {
+        using var f = new ScreensFixture(testMode: true, cells: Wide);
+        var hud = f.Ui.gameView!;
+        var stack = f.Board.Lay(0, 1, (Blue, 3));
+        var locked = f.Board.Slot(1, -1);
+        locked.isLock = true;
+        locked.LockCell();
+        f.Game.coinValue = 100;
+        f.Press(hud, "Hammer");
+
+        var point = miss switch
+        {
+            Miss.EmptySlot => f.Host.ScreenOf(f.Board.Slot(0, -1).Node.Position),
+            Miss.LockedSlot => f.Host.ScreenOf(locked.Node.Position),
+            _ => new System.Numerics.Vector2(40, 1000),
+        };
+        Assert.Null(Honeystack.Engine.UI.UiCanvases.HitTest(f.Host.World, point));
+        f.Host.Tap(point);
+        f.Host.Advance(0.5f);
+        Assert.Equal((1, BOOSTER_STATE.HAMMER), (f.Game.hammerBoosterValue, hud.currentState));
+        Assert.Equal(3, stack.TileCount);
+        Assert.Equal((true, 100), (locked.isLock, f.Game.coinValue));
+        Assert.Equal(0, f.Game.hammerExplosionVfx!.PlayCount);
+    }
+
+    [Fact]
+    public void The_continue_removes_the_first_three_filled_slots_in_slot_order_and_leaves_the_rest()
+    {
+        (int, int)[] ten = [(0, 0), (0, 1), (1, 0), (1, -1), (0, -1), (-1, -1), (-1, 0), (0, 2), (1, 1), (-1, 1)];
+        using var f = new ScreensFixture(testMode: true, cells: ten);
+        var hud = f.Ui.gameView!;
+        // Slots 2, 5, 6 and 9 of the slot order, laid last to first.
+        var ninth = f.Board.Lay(1, 1, (Blue, 3));
+        var sixth = f.Board.Lay(-1, -1, (Green, 3));
+        var fifth = f.Board.Lay(0, -1, (Yellow, 3));
+        var second = f.Board.Lay(0, 1, (Purple, 3));
+
+        f.Game.ShowGameLose();
+        f.ContinueWithCoins();
+        Assert.Equal((0, 0, 0, 3), (second.TileCount, fifth.TileCount, sixth.TileCount, ninth.TileCount));
+        Assert.Equal(new[] { ninth }, f.Board.Board.hexaColumnsInMap);
+        Assert.Equal((1, BOOSTER_STATE.NONE, GAME_STATE.PLAYING), (f.Game.hammerBoosterValue, hud.currentState, f.State));
+    }
+
+    public static TheoryData<string, bool, int, HapticPreset[]> Vibrations => new()
+    {
+        // action, vibration → stacks left of the two laid, presets played
+        { "Place", true, 3, [HapticPreset.MediumImpact] },
+        { "Move", true, 2, [HapticPreset.MediumImpact] },
+        { "Hammer", true, 1, [HapticPreset.HeavyImpact] },
+        { "Continue", true, 0, [HapticPreset.HeavyImpact, HapticPreset.HeavyImpact] },
+        { "Place", false, 3, [] },
+        { "Move", false, 2, [] },
+        { "Hammer", false, 1, [] },
+        { "Continue", false, 0, [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(Vibrations))]
+    public void Placing_and_moving_vibrate_medium_removals_heavy_and_nothing_with_vibration_off(string action, bool vibration, int stacksAfter, HapticPreset[] expected)
+    {
+        using var f = new ScreensFixture(testMode: true, cells: Wide);
+        var hud = f.Ui.gameView!;
+        Honeystack.Audio.AudioManager.instance!.ToogleHaptic(vibration);
+        f.Board.Lay(0, 1, (Blue, 3));
+        f.Board.Lay(1, 0, (Green, 3));
+        f.Board.SetPiece(0, (Yellow, 2));
+        var played = f.Host.Haptics.Played;
+        played.Clear();
+        switch (action)
+        {
+            case "Place":
+                f.Board.Place(0, 0, 0);
+                break;
+            case "Move":
+                f.Press(hud, "Move");
+                f.Host.Drag(f.Host.ScreenOf(f.Board.Slot(0, 1).Node.Position), f.Host.ScreenOf(f.Board.Slot(-1, -1).Node.Position));
+                break;
+            case "Hammer":
+                f.Press(hud, "Hammer");
+                f.TapSlot(0, 1);
+                break;
+            default:
+                f.Game.ShowGameLose();
+                f.ContinueWithCoins();
+                break;
+        }
+        Assert.Equal(vibration ? 1 : 0, f.Host.Prefs.GetInt("Haptic"));
+        Assert.Equal(stacksAfter, f.Board.Board.hexaColumnsInMap.Count);
+        f.Host.Advance(1f);
+        Assert.Equal(expected, played);
     }
 
     private static void SetStock(GameManager game, string booster, int value)

@@ -1,3 +1,5 @@
+using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Engine.Input;
 using Honeystack.Game;
 using Honeystack.Scene;
@@ -82,8 +84,59 @@ public class GameFlowTests
         f.Host.Advance(PopupWin.NextLevelWait - GameManager.CoinCreditDelay);
         Assert.Equal(GAME_STATE.READY, f.State);
         Assert.Equal("Level 2", f.Ui.gameView!.levelTxt!.Content);
+        // The goal count starts again for the new level.
+        Assert.Equal(0, f.Game.boardGenerator!.currentGoalNumber);
+        Assert.Equal("0/10", f.Ui.gameView.goalTxt!.Content);
         Assert.True(win.nextBtn.Interactable);
         Assert.Equal(55, f.Game.coinValue);
+    }
+
+    [Fact]
+    public void The_win_popup_opens_two_seconds_after_the_win()
+    {
+        using var f = new ScreensFixture();
+        f.PlayFromHome();
+        f.WinLevel();
+        var frames = f.Host.StepUntil(() => f.Ui.popupWin!.isShow, 300);
+        Assert.InRange(frames * HeadlessHost.FrameTime, 1.99f, 2.05f);
+    }
+
+    [Fact]
+    public void Wins_feed_the_level_quests_and_coin_credits_the_coin_quests_on_top_of_earlier_runs()
+    {
+        var prefs = new MemoryPreferenceStore();
+        int[] earlier = [3, 40, 2, 700, 11];
+        for (var i = 0; i < earlier.Length; i++) prefs.SetInt(PopupQuest.ProgressKey(i), earlier[i]);
+        using var f = new ScreensFixture(prefs: prefs);
+        int Progress(int i) => f.Host.Prefs.GetInt(PopupQuest.ProgressKey(i));
+
+        f.PlayFromHome();
+        f.WinLevel();
+        f.Host.Advance(GameManager.WinPopupDelay + 0.1f);
+        Assert.Equal([4, 40, 2, 700, 12], Enumerable.Range(0, 5).Select(Progress));
+
+        f.Game.AddCoin(25);
+        f.Host.Advance(GameManager.CoinCreditDelay / 2f);
+        Assert.Equal(40, Progress(1));
+        f.Host.Advance(GameManager.CoinCreditDelay / 2f + 0.05f);
+        Assert.Equal([4, 65, 2, 725, 12], Enumerable.Range(0, 5).Select(Progress));
+        Assert.Equal(65, f.Ui.questPopup!.questItemDataList[1].currentProgress);
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(-7)]
+    public void A_saved_level_below_one_plays_level_one(int saved)
+    {
+        var prefs = new MemoryPreferenceStore();
+        prefs.SetInt("FirstGame", 1);
+        prefs.SetInt("CurrentLevel", saved);
+        using var f = new ScreensFixture(prefs: prefs);
+        Assert.Equal(1, f.Game.levelIndex);
+        Assert.Equal("Level 1", f.Ui.homeView!.currentLevelTxt!.Content);
+        f.PlayFromHome();
+        Assert.Equal("Level 1", f.Ui.gameView!.levelTxt!.Content);
+        Assert.Equal(1, LevelAssets.AssetNumberOf(saved));
     }
 
     [Fact]

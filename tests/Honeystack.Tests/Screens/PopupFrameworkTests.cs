@@ -67,9 +67,31 @@ public class PopupFrameworkTests
 
         home.HideView();
         f.Host.Step(3);
-        Assert.True(home.isShow && home.canvasGroup.BlocksRaycasts, "a hiding view is up until its fade ends");
-        Assert.False(home.canvasGroup.Interactable);
+        Assert.True(home.isShow, "a hiding view is up until its fade ends");
+        Assert.False(home.canvasGroup.BlocksRaycasts, "a hiding view lets presses through to what lies under it");
         f.Host.Advance(BaseView.FadeTime);
         Assert.False(home.isShow || home.canvasGroup.BlocksRaycasts);
+    }
+
+    [Fact]
+    public void The_board_takes_a_press_while_a_closed_popup_still_shrinks_and_its_buttons_never_look_disabled()
+    {
+        using var f = new ScreensFixture(testMode: true);
+        f.Press(f.Ui.gameView!, "Pause");
+        var settings = f.Ui.settingPopup!;
+        var close = ButtonOf(settings, "Panel/Close");
+        Assert.True(f.Press(close));
+        Assert.Equal(GAME_STATE.PLAYING, f.State);
+        Assert.True(settings.isShow, "the popup is still shrinking");
+
+        // A second tap on the close button passes through it, and it still looks as it did.
+        Assert.False(f.Press(close));
+        Assert.Equal(close.NormalColor, close.TargetGraphic!.Tint);
+        var piece = f.Game.cellHolder!.hexaColumnList[0];
+        f.Host.PointerDown(f.Host.ScreenOf(piece.Node.Position));
+        Assert.Same(piece, f.Game.boardController!.currentHexaColumn);
+        f.Host.PointerUp(f.Host.ScreenOf(piece.Node.Position));
+        f.Host.Advance(BasePopup.HideSwellTime + BasePopup.HideShrinkTime);
+        Assert.False(settings.isShow);
     }
 }

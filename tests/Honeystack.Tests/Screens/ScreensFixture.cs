@@ -85,6 +85,14 @@ internal sealed class ScreensFixture : IDisposable
         Assert.True(Host.StepUntil(() => State == GAME_STATE.GAME_OVER, 600) > 0, "the level was not lost");
     }
 
+    /// <summary>Waits for the lose popup of a lost level and pays its continue with coins.</summary>
+    public void ContinueWithCoins()
+    {
+        Host.Advance(GameManager.LosePopupDelay + 1.4f);
+        Game.coinValue = Honeystack.Screens.PopupLose.ContinuePrice;
+        Press(Ui.popupLose!, "Panel/Content/ContinueCoins");
+    }
+
     /// <summary>Taps the board at a slot, as a player aiming a booster would.</summary>
     public void TapSlot(int col, int row) => Host.Tap(Host.ScreenOf(Board.Slot(col, row).Node.Position));
 

@@ -32,6 +32,31 @@ internal static class AnswerDelivery
                 case FaultKind.MalformedJson:
                     await WriteWholeAsync(context, answer with { Body = answer.Body[..(answer.Body.Length / 2)] }, cancel.Token);
                     break;
+                case FaultKind.EndlessBody:
+                    await WriteEndlesslyAsync(context, answer, cancel.Token);
+                    break;
+                case FaultKind.InvalidUtf8:
+                    await WriteBytesAsync(context, answer, FaultBodies.InvalidUtf8(answer.Body), cancel.Token);
+                    break;
+                case FaultKind.TruncatedZlib:
+                    await WriteWholeAsync(context, answer with { Body = FaultBodies.TruncatedZlib(answer.Body) }, cancel.Token);
+                    break;
+                case FaultKind.WrongContentType:
+                    await WriteWholeAsync(context, answer with { ContentType = "text/html; charset=utf-8", Body = FaultBodies.HtmlPage }, cancel.Token);
+                    break;
+                case FaultKind.WrongMemberTypes:
+                    await WriteWholeAsync(context, answer with { Body = FaultBodies.WrongMemberTypes(answer.Body) }, cancel.Token);
+                    break;
+                case FaultKind.DeepNesting:
+                    await WriteWholeAsync(context, answer with { Body = FaultBodies.DeepNesting(answer.Body) }, cancel.Token);
+                    break;
+                case FaultKind.MissingCode:
+                    await WriteWholeAsync(context, answer with { Body = FaultBodies.MissingCode(answer.Body) }, cancel.Token);
+                    break;
+                case FaultKind.Redirect301 or FaultKind.Redirect307:
+                    context.Response.StatusCode = fault.Kind == FaultKind.Redirect301 ? StatusCodes.Status301MovedPermanently : StatusCodes.Status307TemporaryRedirect;
+                    context.Response.Headers.Location = fault.Location;
+                    break;
                 default:
                     await WriteWholeAsync(context, answer, cancel.Token);
                     break;
@@ -49,6 +74,25 @@ internal static class AnswerDelivery
         context.Response.StatusCode = answer.StatusCode;
         context.Response.ContentType = answer.ContentType;
         return context.Response.WriteAsync(answer.Body, cancel);
+    }
+
+    private static Task WriteBytesAsync(HttpContext context, SandboxAnswer answer, byte[] body, CancellationToken cancel)
+    {
+        context.Response.StatusCode = answer.StatusCode;
+        context.Response.ContentType = answer.ContentType;
+        return context.Response.Body.WriteAsync(body, cancel).AsTask();
+    }
+
+    /// <summary>Runs until the client gives up: the cancellation ends it like a hang.</summary>
+    private static async Task WriteEndlesslyAsync(HttpContext context, SandboxAnswer answer, CancellationToken cancel)
+    {
+        context.Response.StatusCode = answer.StatusCode;
+        context.Response.ContentType = answer.ContentType;
+        await context.Response.WriteAsync(answer.Body.TrimEnd().TrimEnd('}'), cancel);
+        var blank = new byte[64 * 1024];
+        Array.Fill(blank, (byte)' ');
+        while (true)
+            await context.Response.Body.WriteAsync(blank, cancel);
     }
 
     private static async Task WriteSlowlyAsync(HttpContext context, SandboxAnswer answer, TimeSpan duration, CancellationToken cancel)

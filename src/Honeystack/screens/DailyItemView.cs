@@ -1,11 +1,12 @@
 using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Board;
+using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
 
-namespace Honeystack.Economy;
+namespace Honeystack.Screens;
 
 /// <summary>One reward of the daily row, claimable once per local calendar day: free, or for a rewarded ad,
 /// whichever of <see cref="Collect"/>, <see cref="WatchAds"/> and <see cref="CollectAds"/> its button is bound to.</summary>
@@ -64,7 +65,11 @@ public sealed class DailyItemView : Component
         Game.uiManager?.homeView?.InitView();
     }
 
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        AdsControl.instance?.WatchRewardedAd(EarnReward);
+    }
 
     public void EarnReward()
     {

@@ -1,6 +1,4 @@
-using Honeystack.Screens;
-
-namespace Honeystack.Economy;
+namespace Honeystack.Screens;
 
 /// <summary>A spin bought with tickets. Nothing opens it and it does nothing: spins come from the lucky wheel.</summary>
 public sealed class PopupSpin : BasePopup

@@ -1,0 +1,51 @@
+#!/usr/bin/env bash
+# Makes the pictures of docs/screens (see its README) from the real window under Xvfb, each from a fresh data folder.
+# Usage: scripts/screenshots.sh [OUT_DIR]   (default docs/screens)
+set -euo pipefail
+cd "$(dirname "$0")/.."
+out="${1:-docs/screens}"
+mkdir -p "$out"
+bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool
+dotnet build src/Honeystack.Desktop -c Release -v q -nologo >/dev/null
+game="src/Honeystack.Desktop/bin/Release/net10.0/Honeystack.Desktop"
+data="$(mktemp -d)"
+trap 'rm -rf "$data"' EXIT
+
+shot() # NAME OPTIONS...
+{
+  local name="$1"; shift
+  rm -rf "$data/run"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
+  echo "$out/$name.png"
+}
+
+# The wide picture resizes the window once it is up.
+wide()
+{
+  rm -rf "$data/run"
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    "$0" --data-dir "$1" --screenshot "$2" --frames 700 --level 2 --seed 5 --autoplay >/dev/null 2>&1 &
+    xdotool search --sync --name "^Honeystack$" windowsize 1280 720 >/dev/null
+    wait' "$game" "$data/run" "$out/level-wide.png"
+  echo "$out/level-wide.png"
+}
+
+shot loading --frames 40
+shot home --frames 130
+shot level --frames 700 --level 2 --seed 5 --autoplay
+wide
+shot start-panel --frames 150 --level 1 --seed 3
+shot hammer --frames 300 --level 2 --seed 3 --screen hammer --full-board
+shot win --frames 460 --level 3 --seed 3 --screen win
+shot lose --frames 400 --level 3 --seed 3 --screen lose --full-board
+shot refill-lives --frames 160 --screen refill
+shot settings --frames 330 --level 2 --screen settings
+shot rewarded-ad --frames 460 --level 2 --screen ad
+shot quit --frames 330 --level 2 --screen quit
+shot more-coins --frames 140 --screen morecoin
+shot setting-view --frames 140 --screen settingview
+shot daily --frames 150 --screen daily
+shot wheel-spinning --frames 200 --seed 3 --screen wheel
+shot wheel-result --frames 600 --seed 3 --screen wheel
+shot quests --frames 150 --screen quests
+shot gift --frames 150 --screen gift
