@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Game;
 using Honeystack.Scene;
 
@@ -59,7 +60,7 @@ internal static class CascadeBoard
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assetsRoot: root) { };
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assets: new FolderFileSource(root)) { };
         host.World.Audio = null;
         host.StartUp();
         return host;

@@ -38,7 +38,7 @@ public static class EndlessBodyHarness
             DebugLog.Sink = new QuietSink();
             var world = new World();
             using var http = new HttpClientTransport(world);
-            world.Services = new PlatformServices { Prefs = new MemoryPreferenceStore(), Http = http, AssetsRoot = Path.Combine(root, "assets") };
+            world.Services = new PlatformServices { Prefs = new MemoryPreferenceStore(), Http = http, Assets = new FolderFileSource(Path.Combine(root, "assets")) };
             GameScene.Build(world, new GameLaunch(Payments: new PaymentSettings
             {
                 payCenterUrl = url, payCenterAppKey = keys.appKey, payCenterAppSecret = keys.secret,

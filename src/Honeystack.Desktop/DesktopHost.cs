@@ -77,6 +77,7 @@ internal sealed class DesktopHost
         world.Services = new PlatformServices
         {
             Prefs = prefs,
+            Assets = new FolderFileSource(AppPaths.InstalledAssets),
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
@@ -86,7 +87,7 @@ internal sealed class DesktopHost
             App = lifetime,
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(paths.Config, Environment.GetEnvironmentVariable);
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;

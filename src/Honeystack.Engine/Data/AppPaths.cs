@@ -11,6 +11,9 @@ public sealed record AppPaths(string Data, string Config, string State)
 {
     public const string AppName = "Honeystack";
 
+    /// <summary>The read-only assets (levels/…) that the build copies next to the game.</summary>
+    public static string InstalledAssets => Path.Combine(AppContext.BaseDirectory, "assets");
+
     /// <summary>The folders of the user running this process, or all three in <paramref name="dataDirOverride"/>.</summary>
     public static AppPaths ForCurrentUser(string? dataDirOverride = null)
     {

@@ -1,3 +1,5 @@
+using Honeystack.Engine.Data;
+
 namespace Honeystack.Engine.Platform;
 
 /// <summary>What the platform gives the game, set by the host (window or tests) before the scene is built.</summary>
@@ -14,7 +16,7 @@ public sealed class PlatformServices
     public IPrimaryAdSdk? PrimaryAds { get; init; }
     public IVideoAdSdk? VideoAds { get; init; }
     public DeviceInfo Device { get; init; } = new("Desktop", Environment.OSVersion.ToString(), "en", "1.0.0", "Honeystack", "1.0", "Desktop", "");
-    /// <summary>Folder that holds the game's read-only assets (levels/…).</summary>
-    public string AssetsRoot { get; init; } = Path.Combine(AppContext.BaseDirectory, "assets");
+    /// <summary>The game's read-only assets (levels/…); without one no level file is found and the built-in level plays.</summary>
+    public IFileSource Assets { get; init; } = new MemoryFileSource();
     public int TargetFrameRate { get; set; } = 60;
 }

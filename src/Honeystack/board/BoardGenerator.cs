@@ -97,6 +97,6 @@ public sealed class BoardGenerator : Component
     }
 
     private LevelAssets Assets => assets ??= new LevelAssets(
-        World.Services?.AssetsRoot ?? LevelAssets.DefaultRoot,
+        World.Services!.Assets,
         message => World.Log?.Write(LogLevel.Error, message));
 }

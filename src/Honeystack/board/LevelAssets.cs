@@ -1,13 +1,14 @@
 using System.Text.Json;
+using Honeystack.Engine.Platform;
 
 namespace Honeystack.Board;
 
 /// <summary>
-/// Loads level assets "levels/map_N" from the assets folder. Level numbers keep rising past the last
+/// Loads level assets "levels/map_N" from the host's assets. Level numbers keep rising past the last
 /// asset, so they cycle through the assets; an asset that is missing or broken is reported and the next
 /// one is played, and when none loads a built-in level keeps the game playable.
 /// </summary>
-public sealed class LevelAssets(string assetsRoot, Action<string> logError)
+public sealed class LevelAssets(IFileSource files, Action<string> logError)
 {
     public const int MaxCountOfMapFile = 174;
 
@@ -20,9 +21,6 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
 
     const string Folder = "levels";
 
-    /// <summary>The assets folder that the build copies next to the game.</summary>
-    public static string DefaultRoot => Path.Combine(AppContext.BaseDirectory, "assets");
-
     /// <summary>The asset that level <paramref name="levelNumber"/> plays: 1 … 174, then 1 again; below 1 the level is 1.</summary>
     public static int AssetNumberOf(int levelNumber) =>
         levelNumber < 1 ? 1 : (levelNumber - 1) % MaxCountOfMapFile + 1;
@@ -31,6 +29,9 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
 
     /// <summary>The file of an asset inside the levels folder.</summary>
     public static string FileName(int assetNumber) => "map_" + assetNumber + ".json";
+
+    /// <summary>The name of an asset's file among the host's assets.</summary>
+    public static string FileOf(int assetNumber) => Folder + "/" + FileName(assetNumber);
 
     public MapDataLevelConfigSO Load(int levelNumber)
     {
@@ -44,21 +45,26 @@ public sealed class LevelAssets(string assetsRoot, Action<string> logError)
             logError($"Level asset {AssetName(assetNumber)} cannot be played ({fault}); trying {AssetName(next)}.");
             assetNumber = next;
         }
-        logError($"No level asset loads from {assetsRoot}; playing the built-in level.");
+        logError($"No level asset loads from {files.Where(Folder)}; playing the built-in level.");
         return BuiltInLevel();
     }
 
     string? TryLoad(int assetNumber, out MapDataLevelConfigSO? level)
     {
         level = null;
-        string path = Path.Combine(assetsRoot, Folder, FileName(assetNumber));
-        if (!File.Exists(path))
-            return "file not found";
+        var file = files.Read(FileOf(assetNumber));
+        switch (file.State)
+        {
+            case FileState.Missing or FileState.Folder:
+                return "file not found";
+            case FileState.Unreadable:
+                return file.Error!.Message;
+        }
         try
         {
-            level = LevelJson.Deserialize(File.ReadAllText(path));
+            level = LevelJson.Deserialize(file.Text);
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        catch (JsonException e)
         {
             return e.Message;
         }

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Honeystack.Common;
+using Honeystack.Engine.Platform;
 
 namespace Honeystack.Pay;
 
@@ -26,8 +27,8 @@ public sealed record PaymentSettings
 }
 
 /// <summary>
-/// Reads <see cref="PaymentSettings"/> from "settings.json" in the per-user config folder, then lets
-/// environment variables (HONEYSTACK_ + the key upper-cased) override each key.
+/// Reads <see cref="PaymentSettings"/> from "settings.json" of the host's config source (the per-user config
+/// folder on the desktop), then lets environment variables (HONEYSTACK_ + the key upper-cased) override each key.
 /// </summary>
 public static class PaymentSettingsLoader
 {
@@ -44,9 +45,9 @@ public static class PaymentSettingsLoader
 
     private static readonly string[] flags = [nameof(PaymentSettings.isOpenMessageEncrypt), nameof(PaymentSettings.isPayCenter)];
 
-    public static PaymentSettings Load(string configFolder, Func<string, string?> environment)
+    public static PaymentSettings Load(IFileSource config, Func<string, string?> environment)
     {
-        var values = ReadFile(Path.Combine(configFolder, FileName));
+        var values = ReadFile(config);
         foreach (var key in keys)
         {
             var fromEnvironment = environment(EnvironmentPrefix + key.ToUpperInvariant());
@@ -67,18 +68,24 @@ public static class PaymentSettingsLoader
         };
     }
 
-    private static Dictionary<string, string> ReadFile(string path)
+    private static Dictionary<string, string> ReadFile(IFileSource config)
     {
         var values = new Dictionary<string, string>();
-        if (Directory.Exists(path))
+        var file = config.Read(FileName);
+        switch (file.State)
         {
-            DebugLog.LogWarning(FileName + " is a folder, not a file; its payment settings are ignored (" + path + ")");
-            return values;
+            case FileState.Missing:
+                return values;
+            case FileState.Folder:
+                DebugLog.LogWarning(FileName + " is a folder, not a file; its payment settings are ignored (" + config.Where(FileName) + ")");
+                return values;
+            case FileState.Unreadable:
+                WarnUnreadable(file.Error!);
+                return values;
         }
-        if (!File.Exists(path)) return values;
         try
         {
-            using var document = JsonDocument.Parse(File.ReadAllText(path));
+            using var document = JsonDocument.Parse(file.Text);
             if (document.RootElement.ValueKind != JsonValueKind.Object)
             {
                 DebugLog.LogWarning(FileName + " is not a JSON object; its payment settings are ignored");
@@ -97,12 +104,15 @@ public static class PaymentSettingsLoader
                     DebugLog.LogWarning(FileName + ": \"" + member.Name + "\" must be " + (flag ? "true or false" : "a string") + "; ignored");
             }
         }
-        catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
+        catch (JsonException e)
         {
-            DebugLog.LogWarning(FileName + " could not be read (" + e.GetType().Name + "); its payment settings are ignored");
+            WarnUnreadable(e);
         }
         return values;
     }
+
+    private static void WarnUnreadable(Exception e) =>
+        DebugLog.LogWarning(FileName + " could not be read (" + e.GetType().Name + "); its payment settings are ignored");
 
     private static string Text(Dictionary<string, string> values, string key) =>
         values.TryGetValue(key, out var text) ? text.Trim() : "";

@@ -9,14 +9,15 @@ using Honeystack.Screens;
 namespace Honeystack.Scene;
 
 /// <summary>The real scene without a window: fixed frame time on a virtual 1080 × 1920 screen, with a pointer,
-/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform.</summary>
+/// keys and text that a test or a bot drives, and in-memory stand-ins for the platform. Levels come from the installed
+/// assets unless the caller hands it a source of its own.</summary>
 public sealed class HeadlessHost
 {
     public const float FrameTime = 1f / 60f;
 
     private double realSeconds;
 
-    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, string? assetsRoot = null, ILogSink? log = null)
+    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         World = new World(() => realSeconds)
@@ -31,7 +32,7 @@ public sealed class HeadlessHost
                 Haptics = Haptics,
                 UrlOpener = Platform,
                 App = Platform,
-                AssetsRoot = assetsRoot ?? Path.Combine(AppContext.BaseDirectory, "assets"),
+                Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
             },
         };
         Game = GameScene.Build(World, launch);

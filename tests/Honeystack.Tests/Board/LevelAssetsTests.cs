@@ -1,19 +1,18 @@
 using Honeystack.Board;
+using Honeystack.Engine.Data;
+using Honeystack.Engine.Platform;
 
 namespace Honeystack.Tests.Board;
 
-/// <summary>A throw-away assets folder; each level written here has its asset number as its goal.</summary>
-public sealed class AssetsFolder : IDisposable
+/// <summary>Level files held in memory; each level written here has its asset number as its goal.</summary>
+public sealed class LevelFiles
 {
-    public string Root { get; } = Directory.CreateTempSubdirectory("honeystack-assets-").FullName;
+    public MemoryFileSource Files { get; } = new();
     public List<string> Errors { get; } = [];
 
-    public AssetsFolder() => Directory.CreateDirectory(Path.Combine(Root, "levels"));
+    public LevelAssets Assets => new(Files, Errors.Add);
 
-    public LevelAssets Assets => new(Root, Errors.Add);
-
-    public void Write(int assetNumber, string? text = null) =>
-        File.WriteAllText(Path.Combine(Root, "levels", LevelAssets.FileName(assetNumber)), text ?? LevelText(assetNumber));
+    public void Write(int assetNumber, string? text = null) => Files.Put(LevelAssets.FileOf(assetNumber), text ?? LevelText(assetNumber));
 
     /// <summary>Loads asset 5 written as <paramref name="text"/> (missing when null) and checks that it is reported and
     /// asset 6 plays instead; the error logged.</summary>
@@ -34,8 +33,6 @@ public sealed class AssetsFolder : IDisposable
 
     public static string LevelText(int target) =>
         $$"""{ "Goals": [ { "Type": "AnyColor", "Target": {{target}} } ], "LevelData": { "Cells": [ { "Row": 0, "Col": 0 } ] } }""";
-
-    public void Dispose() => Directory.Delete(Root, recursive: true);
 }
 
 public class LevelAssetsTests
@@ -50,14 +47,14 @@ public class LevelAssetsTests
     [InlineData(-5, 1)]
     public void Level_numbers_cycle_through_the_assets(int levelNumber, int assetNumber)
     {
-        using var folder = new AssetsFolder();
-        folder.Write(1);
-        folder.Write(174);
+        var levels = new LevelFiles();
+        levels.Write(1);
+        levels.Write(174);
 
-        var level = folder.Assets.Load(levelNumber);
+        var level = levels.Assets.Load(levelNumber);
 
         Assert.Equal(assetNumber, level.Goals[0].Target);
-        Assert.Empty(folder.Errors);
+        Assert.Empty(levels.Errors);
     }
 
     [Theory]
@@ -71,31 +68,43 @@ public class LevelAssetsTests
     [InlineData("null slot", """{ "Goals": [ { "Target": 30 } ], "LevelData": { "Cells": [ null ] } }""")]
     public void A_level_that_cannot_be_played_is_reported_and_the_next_one_loads(string fault, string? text)
     {
-        using var folder = new AssetsFolder();
-        folder.AssertSkipped(text, fault);
+        var levels = new LevelFiles();
+        levels.AssertSkipped(text, fault);
+    }
+
+    [Fact]
+    public void A_folder_or_an_unreadable_file_in_a_levels_place_is_reported_and_the_next_one_loads()
+    {
+        var folder = new LevelFiles();
+        folder.Files.Put(LevelAssets.FileOf(5), FileText.Folder);
+        Assert.Contains("file not found", folder.AssertSkipped(null, "folder"));
+
+        var unreadable = new LevelFiles();
+        unreadable.Files.Put(LevelAssets.FileOf(5), FileText.Unreadable(new UnauthorizedAccessException("access denied")));
+        Assert.Contains("access denied", unreadable.AssertSkipped(null, "unreadable"));
     }
 
     [Fact]
     public void A_fault_in_the_last_asset_goes_on_with_the_first()
     {
-        using var folder = new AssetsFolder();
-        folder.Write(174, "{");
-        folder.Write(1);
+        var levels = new LevelFiles();
+        levels.Write(174, "{");
+        levels.Write(1);
 
-        Assert.Equal(1, folder.Assets.Load(174).Goals[0].Target);
+        Assert.Equal(1, levels.Assets.Load(174).Goals[0].Target);
     }
 
     [Fact]
     public void With_no_loadable_asset_the_built_in_level_is_played()
     {
-        using var folder = new AssetsFolder();
-        folder.Write(3, "not a level");
+        var levels = new LevelFiles();
+        levels.Write(3, "not a level");
 
-        var level = folder.Assets.Load(3);
+        var level = levels.Assets.Load(3);
 
         Assert.Equal(19, level.LevelData.Cells.Count);
         Assert.Equal(30, level.Goals[0].Target);
-        Assert.Equal(LevelAssets.MaxCountOfMapFile + 1, folder.Errors.Count);
-        Assert.Contains("built-in level", folder.Errors[^1]);
+        Assert.Equal(LevelAssets.MaxCountOfMapFile + 1, levels.Errors.Count);
+        Assert.Contains("built-in level", levels.Errors[^1]);
     }
 }

@@ -30,32 +30,32 @@ public class LevelFileFaultTests
     [MemberData(nameof(Unplayable))]
     public void An_unplayable_level_is_reported_and_the_next_one_loads(string fault, string text, string reason)
     {
-        using var folder = new AssetsFolder();
-        Assert.Contains(reason, folder.AssertSkipped(text, fault));
+        var levels = new LevelFiles();
+        Assert.Contains(reason, levels.AssertSkipped(text, fault));
     }
 
     [Fact]
     public void The_edges_of_what_a_level_may_hold_still_load()
     {
-        using var folder = new AssetsFolder();
+        var levels = new LevelFiles();
         const int c = LevelAssets.MaxAbsCol, r = LevelAssets.MaxAbsRow;
         var corners = new[] { (-c, -r), (c, r), (-c, r), (c, -r) }.Select(p => $$"""{ "Row": {{p.Item2}}, "Col": {{p.Item1}}, "State": "Grass" }""");
-        folder.Write(1, Level(target: LevelAssets.MaxTarget.ToString(), cells: string.Join(", ", corners), difficulty: "\"Hard\""));
+        levels.Write(1, Level(target: LevelAssets.MaxTarget.ToString(), cells: string.Join(", ", corners), difficulty: "\"Hard\""));
 
-        var level = folder.Assets.Load(1);
+        var level = levels.Assets.Load(1);
 
         Assert.Equal(LevelAssets.MaxTarget, level.Goals[0].Target);
-        Assert.Empty(folder.Errors);
+        Assert.Empty(levels.Errors);
     }
 
     /// <summary>The game launched straight into a level whose file overflows the goal bar plays the next level.</summary>
     [Fact]
     public void A_hostile_level_file_does_not_stop_the_game_from_starting()
     {
-        using var folder = new AssetsFolder();
-        folder.Write(1, Level(target: "2147483647"));
-        folder.Write(2);
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1), assetsRoot: folder.Root);
+        var levels = new LevelFiles();
+        levels.Write(1, Level(target: "2147483647"));
+        levels.Write(2);
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1), assets: levels.Files);
         try
         {
             Assert.True(host.StartUp() > 0, "the level starts");

@@ -10,7 +10,7 @@ namespace Honeystack.Tests.Faults;
 [Collection("Scene")]
 public sealed class PaymentSettingsFaultTests : IDisposable
 {
-    private readonly SettingsFolder settings = new();
+    private readonly SettingsFile settings = new();
 
     public void Dispose() => settings.Dispose();
 
@@ -19,11 +19,11 @@ public sealed class PaymentSettingsFaultTests : IDisposable
     [Fact]
     public void A_switch_or_number_given_for_a_text_key_is_refused_with_a_warning()
     {
-        File.WriteAllText(settings.SettingsPath, """
+        settings.Write("""
             { "payCenterUrl": true, "payCenterAppKey": false, "serverEmail": 7, "buildCode": 12,
               "isPayCenter": true, "isOpenMessageEncrypt": 1 }
             """);
-        var loaded = PaymentSettingsLoader.Load(settings.Folder, EnvWithAuthKey);
+        var loaded = settings.Load(EnvWithAuthKey);
         Assert.Equal(new PaymentSettings { isPayCenter = true, authKey = "env-auth" }, loaded);
         foreach (var key in new[] { "payCenterUrl", "payCenterAppKey", "serverEmail", "buildCode" })
             Assert.True(settings.Log.Any(LogLevel.Warning, "\"" + key + "\" must be a string"), key);
@@ -31,11 +31,19 @@ public sealed class PaymentSettingsFaultTests : IDisposable
     }
 
     [Fact]
-    public void A_folder_named_settings_json_is_reported_and_the_environment_still_applies()
+    public void A_folder_named_settings_json_is_reported_with_its_place_and_the_environment_still_applies()
     {
-        Directory.CreateDirectory(settings.SettingsPath);
-        Assert.Equal(new PaymentSettings { authKey = "env-auth" }, PaymentSettingsLoader.Load(settings.Folder, EnvWithAuthKey));
-        Assert.True(settings.Log.Any(LogLevel.Warning, "settings.json is a folder"));
+        settings.Write(FileText.Folder);
+        Assert.Equal(new PaymentSettings { authKey = "env-auth" }, settings.Load(EnvWithAuthKey));
+        Assert.True(settings.Log.Any(LogLevel.Warning, "settings.json is a folder, not a file; its payment settings are ignored (memory:settings.json)"));
+    }
+
+    [Fact]
+    public void A_settings_json_that_cannot_be_read_is_reported_and_the_environment_still_applies()
+    {
+        settings.Write(FileText.Unreadable(new UnauthorizedAccessException("access denied")));
+        Assert.Equal(new PaymentSettings { authKey = "env-auth" }, settings.Load(EnvWithAuthKey));
+        Assert.True(settings.Log.Any(LogLevel.Warning, "settings.json could not be read (UnauthorizedAccessException)"));
     }
 
     [Theory]

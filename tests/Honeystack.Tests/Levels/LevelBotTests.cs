@@ -1,5 +1,6 @@
 using Honeystack.Board;
 using Honeystack.Board.Autoplay;
+using Honeystack.Engine.Data;
 using Honeystack.Levels.Bot;
 using Honeystack.Tests.Puzzle;
 using static Honeystack.Tests.Puzzle.BoardFixture;
@@ -64,7 +65,7 @@ public class LevelBotTests
     [Fact]
     public void The_bot_wins_level_1_through_the_real_board()
     {
-        var result = LevelBot.Play(level: 1, seed: 7, LevelAssets.DefaultRoot);
+        var result = LevelBot.Play(level: 1, seed: 7, AppPaths.InstalledAssets);
 
         Assert.Equal(BotEnd.Won, result.End);
         Assert.True(result.TilesCleared >= 30);

@@ -1,5 +1,6 @@
 using System.Text;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Levels;
 
 namespace Honeystack.Tests.Levels;
@@ -16,7 +17,7 @@ public class LevelGeneratorTests
 
         for (int number = 1; number <= LevelAssets.MaxCountOfMapFile; number++)
         {
-            string path = Path.Combine(LevelAssets.DefaultRoot, "levels", LevelAssets.FileName(number));
+            string path = Path.Combine(AppPaths.InstalledAssets, "levels", LevelAssets.FileName(number));
             byte[] made = Encoding.UTF8.GetBytes(LevelJson.Serialize(first[number - 1]));
             Assert.Equal(made, Encoding.UTF8.GetBytes(LevelJson.Serialize(second[number - 1])));
             Assert.True(made.AsSpan().SequenceEqual(File.ReadAllBytes(path)), $"{path} differs; regenerate the levels");
@@ -27,7 +28,7 @@ public class LevelGeneratorTests
     public void Every_committed_level_loads_and_fits_the_portrait_frame()
     {
         var errors = new List<string>();
-        var assets = new LevelAssets(LevelAssets.DefaultRoot, errors.Add);
+        var assets = new LevelAssets(new FolderFileSource(AppPaths.InstalledAssets), errors.Add);
 
         for (int number = 1; number <= LevelAssets.MaxCountOfMapFile; number++)
         {

@@ -9,32 +9,29 @@ namespace Honeystack.Tests.Pay;
 [Collection("Scene")]
 public sealed class PaymentSettingsTests : IDisposable
 {
-    private readonly SettingsFolder settings = new();
-    private string folder => settings.Folder;
-    private LogCapture log => settings.Log;
+    private readonly SettingsFile file = new();
+    private LogCapture log => file.Log;
 
-    public void Dispose() => settings.Dispose();
+    public void Dispose() => file.Dispose();
 
     private static Func<string, string?> Env(params (string Name, string Value)[] vars) =>
         name => vars.FirstOrDefault(v => v.Name == name).Value;
 
-    private void WriteFile(string json) => File.WriteAllText(Path.Combine(folder, PaymentSettingsLoader.FileName), json);
-
     [Fact]
     public void Without_file_or_environment_nothing_is_set()
     {
-        Assert.Equal(new PaymentSettings(), PaymentSettingsLoader.Load(folder, Env()));
-        Assert.Equal(new PaymentSettings(), PaymentSettingsLoader.Load(Path.Combine(folder, "missing"), Env()));
+        Assert.Equal(new PaymentSettings(), file.Load(Env()));
+        Assert.Empty(log.Lines);
     }
 
     [Fact]
     public void The_environment_overrides_the_file_key_by_key()
     {
-        WriteFile("""
+        file.Write("""
             { "payCenterUrl": "https://file.example.test", "payCenterAppKey": "file-key", "isPayCenter": true,
               "isOpenMessageEncrypt": "true", "serverEmail": "help@example.test", "unknown": 5 }
             """);
-        var settings = PaymentSettingsLoader.Load(folder, Env(
+        var settings = file.Load(Env(
             ("HONEYSTACK_PAYCENTERURL", "https://env.example.test/"), ("HONEYSTACK_ISPAYCENTER", "false"),
             ("HONEYSTACK_AUTHKEY", "env-auth"), ("HONEYSTACK_BUILDCODE", " 42 ")));
         Assert.Equal(new PaymentSettings
@@ -49,8 +46,8 @@ public sealed class PaymentSettingsTests : IDisposable
     [InlineData("[1, 2]")]
     public void An_unreadable_file_is_reported_and_the_environment_still_applies(string content)
     {
-        WriteFile(content);
-        var settings = PaymentSettingsLoader.Load(folder, Env(("HONEYSTACK_PAYCENTERAPPSECRET", "env-secret")));
+        file.Write(content);
+        var settings = file.Load(Env(("HONEYSTACK_PAYCENTERAPPSECRET", "env-secret")));
         Assert.Equal("env-secret", settings.payCenterAppSecret);
         Assert.True(log.Any(LogLevel.Warning, "settings.json"));
     }
@@ -58,8 +55,8 @@ public sealed class PaymentSettingsTests : IDisposable
     [Fact]
     public void Bad_member_types_and_switch_values_are_reported_and_left_unset()
     {
-        WriteFile("""{ "payCenterUrl": 12, "isPayCenter": "maybe" }""");
-        var settings = PaymentSettingsLoader.Load(folder, Env());
+        file.Write("""{ "payCenterUrl": 12, "isPayCenter": "maybe" }""");
+        var settings = file.Load(Env());
         Assert.Equal("", settings.payCenterUrl);
         Assert.False(settings.isPayCenter);
         Assert.True(log.Any(LogLevel.Warning, "\"payCenterUrl\" must be a string"));

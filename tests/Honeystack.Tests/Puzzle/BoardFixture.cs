@@ -1,5 +1,6 @@
 using System.Numerics;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.Scene;
 
@@ -10,13 +11,9 @@ internal sealed class BoardFixture : IDisposable
 {
     public const int Red = 1, Green = 2, Blue = 3, Yellow = 4, Purple = 5;
 
-    private readonly string root;
-
     public BoardFixture((int col, int row)[] cells, int goal = 100, EnumConfigDiffTypeOfMap difficulty = EnumConfigDiffTypeOfMap.Easy,
         (int col, int row)[]? locked = null, int seed = 1, bool testMode = true, int levelCount = 1, IPreferenceStore? prefs = null)
     {
-        root = Path.Combine(Path.GetTempPath(), "honeystack-board-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Path.Combine(root, "levels"));
         var level = new MapDataLevelConfigSO
         {
             Difficulty = difficulty,
@@ -27,8 +24,9 @@ internal sealed class BoardFixture : IDisposable
             var isLocked = locked != null && Array.IndexOf(locked, (col, row)) >= 0;
             level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row, State = isLocked ? EnumStateOfBottomCell.RV : EnumStateOfBottomCell.Open });
         }
-        for (var n = 1; n <= levelCount; n++) File.WriteAllText(Path.Combine(root, "levels", $"map_{n}.json"), LevelJson.Serialize(level));
-        Host = new HeadlessHost(new GameLaunch(Level: testMode ? 1 : null, Seed: seed), prefs, root);
+        var files = new MemoryFileSource();
+        for (var n = 1; n <= levelCount; n++) files.Put(LevelAssets.FileOf(n), LevelJson.Serialize(level));
+        Host = new HeadlessHost(new GameLaunch(Level: testMode ? 1 : null, Seed: seed), prefs, files);
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
     }
@@ -75,9 +73,5 @@ internal sealed class BoardFixture : IDisposable
     public static string Describe(HexaColumn column) => string.Join(" ", column.currentHexaColumnData.columnDataList.Select(r => $"{r.colorID}x{r.columnValue}"));
 
     /// <summary>Quits the game, so its single instances are gone before the next host starts.</summary>
-    public void Dispose()
-    {
-        Host.World.Quit();
-        try { Directory.Delete(root, true); } catch (IOException) { }
-    }
+    public void Dispose() => Host.World.Quit();
 }

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 
 namespace Honeystack.Levels.Balance;
 
@@ -22,7 +23,7 @@ public static class BalanceCommand
         string outDir = options.Text("--out", Path.Combine("docs", "balance"));
 
         var errors = new List<string>();
-        var assetLoader = new LevelAssets(assets, errors.Add);
+        var assetLoader = new LevelAssets(new FolderFileSource(assets), errors.Add);
         var levels = Enumerable.Range(1, LevelAssets.MaxCountOfMapFile).Select(assetLoader.Load).ToList();
         if (errors.Count > 0)
         {

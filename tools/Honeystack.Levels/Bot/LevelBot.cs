@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Honeystack.Board;
+using Honeystack.Engine.Data;
 using Honeystack.Game;
 using Honeystack.Scene;
 
@@ -36,7 +37,7 @@ public sealed class LevelBot
 
     public LevelBot(int level, int seed, string assetsRoot)
     {
-        host = new HeadlessHost(new GameLaunch(Level: level, Seed: seed), assetsRoot: assetsRoot);
+        host = new HeadlessHost(new GameLaunch(Level: level, Seed: seed), assets: new FolderFileSource(assetsRoot));
         host.World.RethrowHookErrors = true;
     }
 

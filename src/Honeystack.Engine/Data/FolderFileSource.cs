@@ -1,0 +1,26 @@
+using Honeystack.Engine.Platform;
+
+namespace Honeystack.Engine.Data;
+
+/// <summary>The files under one folder of the machine: the install folder's assets or a per-user folder.</summary>
+public sealed class FolderFileSource(string root) : IFileSource
+{
+    public string Root { get; } = Path.GetFullPath(root);
+
+    public FileText Read(string name)
+    {
+        var path = Where(name);
+        if (Directory.Exists(path)) return FileText.Folder;
+        if (!File.Exists(path)) return FileText.Missing;
+        try
+        {
+            return FileText.Of(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return FileText.Unreadable(e);
+        }
+    }
+
+    public string Where(string name) => Path.Combine(Root, name.Replace('/', Path.DirectorySeparatorChar));
+}
