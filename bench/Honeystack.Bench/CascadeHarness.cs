@@ -55,7 +55,7 @@ internal static class CascadeBoard
     public static HeadlessHost Create(string root)
     {
         Directory.CreateDirectory(Path.Combine(root, "levels"));
-        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = 1_000_000 }] };
+        var level = new MapDataLevelConfigSO { Goals = [new DataConfigMaxGoalOfMap { Target = LevelAssets.MaxTarget }] };
         for (var col = -3; col <= 3; col++)
             for (var row = -3; row <= 3 - Math.Abs(col) / 2 - (Math.Abs(col) % 2 == 1 && col < 0 ? 0 : 0); row++)
                 if (HexGrid.Distance(0, 0, col, row) <= 3) level.LevelData.Cells.Add(new MapDataBottomCellConfig { Col = col, Row = row });
