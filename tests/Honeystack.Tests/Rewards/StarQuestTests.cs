@@ -97,11 +97,14 @@ public class StarQuestTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInt("StarQuest", 15);
         using var f = new ScreensFixture(prefs: prefs);
+        // An open chest is something to claim: the home entry shows its badge until the chest is opened.
+        Assert.True(f.Ui.homeView!.questBadge!.ActiveSelf);
         var quests = Open(f);
         var (coins, hammers) = (f.Game.coinValue, f.Game.hammerBoosterValue);
         f.Press(quests, "Panel/StarBar/Chest0");
         var gift = f.Ui.questGiftReward!;
         Assert.Equal(1, prefs.GetInt("Gift1"));
+        Assert.False(f.Ui.homeView.questBadge.ActiveSelf);
         Assert.Equal(1, f.Host.Audio.Count("unlock"));
         Assert.Equal((true, true, false), (gift.goCoin!.ActiveSelf, gift.goHammer!.ActiveSelf, gift.goSwap!.ActiveSelf));
         Assert.Equal("50", gift.textCoin!.Content);
