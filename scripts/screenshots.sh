@@ -44,6 +44,11 @@ shot rewarded-ad --frames 460 --level 2 --screen ad
 shot quit --frames 330 --level 2 --screen quit
 shot more-coins --frames 140 --screen morecoin
 shot setting-view --frames 140 --screen settingview
+shot shop --frames 160 --screen shop
+shot shop-scrolled --frames 200 --screen shopscrolled
+# A server address turns the channels on; the picture sends nothing.
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot deposit --frames 200 --screen deposit
+shot piggy-bank --frames 140 --screen piggybank
 shot daily --frames 150 --screen daily
 shot wheel-spinning --frames 200 --seed 3 --screen wheel
 shot wheel-result --frames 600 --seed 3 --screen wheel

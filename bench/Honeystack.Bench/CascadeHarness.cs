@@ -28,13 +28,40 @@ public static class CascadeHarness
             Console.WriteLine($"copies made after warm-up: {host.Game.poolManager!.CopiesMade - CascadeBoard.CopiesAfterWarmUp}");
             var idleBytes = IdleBytes(host, 600);
             Console.WriteLine($"idle frames with the HUD and coin bar up: {idleBytes} bytes allocated in 600 frames");
+            host.Game.uiManager!.coinView!.MoreCoin();
+            var shopBytes = IdleBytes(host, 600);
+            Console.WriteLine($"idle frames with the shop open over the level: {shopBytes} bytes allocated in 600 frames");
+            var (scrollBytes, scrollMs) = ScrollFrames(host, 600);
+            Console.WriteLine($"frames scrolling the shop up and down: {scrollBytes} bytes allocated in 600 frames, "
+                + $"median {scrollMs[scrollMs.Length / 2]:0.0000} ms, max {scrollMs[^1]:0.0000} ms per frame");
+            host.Game.uiManager.shopPopup!.HideView();
+            host.Step(30);
             var rewardBytes = RewardScreens.Measure(host);
-            return allocatingFrames == 0 && idleBytes == 0 && rewardBytes == 0 ? 0 : 1;
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 && rewardBytes == 0 ? 0 : 1;
         }
         finally
         {
             Directory.Delete(root, true);
         }
+    }
+
+    /// <summary>Frames in which the shop's list moves a wheel step each frame, down and back up: bytes and sorted frame times.</summary>
+    private static (long bytes, double[] ms) ScrollFrames(HeadlessHost host, int frames)
+    {
+        var shop = host.Game.uiManager!.shopPopup!;
+        var times = new double[frames];
+        var clock = new Stopwatch();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < frames; i++)
+        {
+            clock.Restart();
+            shop.ScrollBy(i % 40 < 20 ? 120f : -120f);
+            host.Step();
+            times[i] = clock.Elapsed.TotalMilliseconds;
+        }
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Array.Sort(times);
+        return (bytes, times);
     }
 
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
@@ -105,7 +132,7 @@ internal static class CascadeBoard
             frames?.Add((bytes, watch.Elapsed.TotalMilliseconds));
         }
         if (frames == null) CopiesAfterWarmUp = game.poolManager!.CopiesMade;
-        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level");
+        if (game.currentGameState != GAME_STATE.PLAYING) throw new InvalidOperationException("the cascade board ended the level: " + game.currentGameState);
         // Refill the holder so the next cascade has a piece to drop.
         game.cellHolder.ShuffleHolder();
         host.StartUp();

@@ -138,7 +138,8 @@ internal sealed class DesktopHost
     {
         var board = game.boardGenerator!;
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
-            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins";
+            + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins, "
+            + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}";
     }
 
     private static void UpdateScreenSize(World world)

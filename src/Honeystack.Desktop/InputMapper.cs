@@ -32,6 +32,9 @@ internal sealed class InputMapper
         var scale = new Vector2(renderWidth / Math.Max(1, Raylib.GetScreenWidth()), renderHeight / Math.Max(1, Raylib.GetScreenHeight()));
         input.SetPointerPosition(ToEngineScreen(position * scale, renderHeight));
         input.SetPointerButton(touching || Raylib.IsMouseButtonDown(MouseButton.Left));
+        // Notches, positive away from the user; the scroll views turn them into distance.
+        var wheel = Raylib.GetMouseWheelMove();
+        if (wheel != 0f) input.AddScroll(wheel);
     }
 
     /// <summary>Window pixels (origin top left, y down) to the engine's screen space (origin bottom left, y up).</summary>

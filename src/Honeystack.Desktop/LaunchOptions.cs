@@ -34,8 +34,8 @@ public sealed record LaunchOptions
           --fullscreen         start in full screen
           --autoplay           let the game play itself with the pointer (demo)
           --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
-                               refill, morecoin, quit, settings, settingview, ad, daily, wheel,
-                               quests, gift)
+                               refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
+                               deposit, piggybank, daily, wheel, quests, gift)
           --full-board         fill all open slots but two once the level starts (measurements)
           --help               show this text
         """;

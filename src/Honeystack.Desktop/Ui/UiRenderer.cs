@@ -30,8 +30,10 @@ internal sealed class UiRenderer
         {
             ref var command = ref list[i];
             if (command.Color.W <= 0) continue;
-            SetClip(command.Clip);
             var rotated = command.Rotation != 0;
+            // What a scroll view has moved out of its window would be drawn only to be cut away.
+            if (!rotated && OutsideClip(command.Rect, command.Clip)) continue;
+            SetClip(command.Clip);
             if (rotated)
             {
                 var pivot = new Vector2(command.Rect.X + command.Pivot.X * command.Rect.Z, command.Rect.Y + command.Pivot.Y * command.Rect.W);
@@ -50,6 +52,9 @@ internal sealed class UiRenderer
         }
         SetClip(default);
     }
+
+    private static bool OutsideClip(Vector4 rect, Vector4 clip) =>
+        clip.Z > 0 && (rect.X >= clip.X + clip.Z || rect.X + rect.Z <= clip.X || rect.Y >= clip.Y + clip.W || rect.Y + rect.W <= clip.Y);
 
     private void SetClip(Vector4 clip)
     {

@@ -280,5 +280,6 @@ public sealed class GameManager : Component
         ui.coinView!.InitView();
         ui.coinView.ShowView();
         ui.coinView.ShowContents(coinPart: true, lifePart: true);
+        Common.DebugLog.Log("home screen shown");
     }
 }

@@ -31,6 +31,9 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     public event Action<Commodity>? chargeSuccessCallBackParams1;
     public event Action<Commodity>? chargeFailCallBackParams1;
 
+    /// <summary>A server address is configured that requests may go to; otherwise nothing is sent.</summary>
+    public bool PaymentsOn => ServerRootPolicy.IsAllowed(payCenterUrl);
+
     public void ApplySettings(PaymentSettings settings)
     {
         payCenterUrl = settings.payCenterUrl;
@@ -63,7 +66,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
             userId = RandomCenter.Instance.GetIntRange(10000, 50000);
             preferences?.SetInt(UserIdKey, userId);
         }
-        if (!ServerRootPolicy.IsAllowed(payCenterUrl))
+        if (!PaymentsOn)
             DebugLog.LogWarning("Payments are off: no https:// server address without query or fragment is configured (settings.json or "
                 + PaymentSettingsLoader.EnvironmentPrefix + "PAYCENTERURL)");
     }

@@ -17,29 +17,33 @@ public sealed class HeadlessHost
 
     private double realSeconds;
 
-    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null)
+    /// <param name="http">The HTTP client to reach servers with, made for the world's main loop; none unless given.</param>
+    public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null,
+        Func<IMainLoop, IHttpClient>? http = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
-        World = new World(() => realSeconds)
+        World = new World(() => realSeconds);
+        Http = http?.Invoke(World);
+        World.ScreenWidth = 1080;
+        World.ScreenHeight = 1920;
+        World.Log = log;
+        World.Audio = Audio;
+        World.Services = new PlatformServices
         {
-            ScreenWidth = 1080,
-            ScreenHeight = 1920,
-            Log = log,
-            Audio = Audio,
-            Services = new PlatformServices
-            {
-                Prefs = Prefs,
-                Haptics = Haptics,
-                UrlOpener = Platform,
-                App = Platform,
-                Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
-            },
+            Prefs = Prefs,
+            Haptics = Haptics,
+            UrlOpener = Platform,
+            App = Platform,
+            Http = Http,
+            Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
         };
         Game = GameScene.Build(World, launch);
         loading = Find<LoadingView>()!;
     }
 
     private readonly LoadingView loading;
+
+    public IHttpClient? Http { get; }
 
     public World World { get; }
     public GameManager Game { get; }

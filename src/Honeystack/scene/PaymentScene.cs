@@ -5,7 +5,7 @@ using NetWorkPayC;
 
 namespace Honeystack.Scene;
 
-/// <summary>The payment side of the scene: its configuration, both server clients and the waiting indicator.</summary>
+/// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel and the waiting indicator.</summary>
 public static class PaymentScene
 {
     public static FunctionDefine Build(World world, PaymentSettings settings)
@@ -25,6 +25,7 @@ public static class PaymentScene
         var payCenter = node.AddComponent<PayCenterManager>();
         payCenter.http = services.Http;
         payCenter.waittingUI = waiting;
+        DepositInfoUI.Create(world, node);
         node.SetActive(true);
         return config;
     }

@@ -7,12 +7,16 @@ namespace Honeystack.Scene;
 /// so a screenshot or a look at a layout needs no clicking. Unknown names are reported and ignored.</summary>
 public sealed class ScreenJump : Engine.Scene.Component
 {
-    public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad", "daily", "wheel", "quests", "gift"];
+    public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad",
+        "shop", "shopscrolled", "deposit", "piggybank", "daily", "wheel", "quests", "gift"];
 
     public GameManager? game;
     public LoadingView? loading;
     public SettingView? settingView;
     public string screen = "home";
+
+    /// <summary>How far "shopscrolled" moves the shop's list: past the offers and the coins.</summary>
+    private const float ShopScroll = 1500f;
 
     protected override void Start()
     {
@@ -45,6 +49,18 @@ public sealed class ScreenJump : Engine.Scene.Component
             case "refill": ui.coinView!.ShowFillLives(); yield break;
             case "morecoin": ui.moreCoinPopup!.ShowView(); yield break;
             case "settingview": settingView!.ShowView(); yield break;
+            case "shop": ui.homeView!.ShowShop(); yield break;
+            case "shopscrolled":
+                ui.homeView!.ShowShop();
+                yield return 0.2f;
+                ui.shopPopup!.ScrollBy(ShopScroll);
+                yield break;
+            case "deposit":
+                ui.homeView!.ShowShop();
+                yield return 0.2f;
+                ui.shopPopup!.PurchaseItem((int)Economy.Config.IAPPackageID.coin_700);
+                yield break;
+            case "piggybank": ui.homeView!.ShowPiggyBank(); yield break;
             case "home": yield break;
             case "daily":
                 ui.homeView!.ShowDaily();

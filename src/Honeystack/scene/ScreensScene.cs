@@ -26,10 +26,12 @@ public static class ScreensScene
         SettingView? settingView = null;
         ui.homeView = HomeView.Build(root, showAbout: () => settingView!.ShowView());
         settingView = SettingView.Build(root);
+        ui.shopPopup = PopupShop.Build(root);
         ui.startGoalPanel = StartGoalPanel.Build(root);
         ui.popupWin = PopupWin.Build(root);
         ui.popupLose = PopupLose.Build(root);
         ui.settingPopup = PopupSetting.Build(root);
+        ui.piggyBankPopup = PopupPiggyBank.Build(root);
         ui.quitGamePopup = QuitGamePopup.Build(root);
         ui.fillLivesPopup = PopupRefillLives.Build(root);
         ui.moreCoinPopup = PopupMoreCoin.Build(root);

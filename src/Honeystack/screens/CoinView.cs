@@ -83,6 +83,14 @@ public sealed class CoinView : BaseView
         if (refill != null) refill.Content = text;
     }
 
+    public void MoreCoin()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var shop = Game.uiManager!.shopPopup!;
+        shop.InitView();
+        shop.ShowView();
+    }
+
     public void ShowFillLives()
     {
         AudioManager.instance?.clickSound?.Play();
@@ -145,7 +153,8 @@ public sealed class CoinView : BaseView
         var coins = UiStack.Row(Gap / 2f);
         var coin = coins.Add(Icon(bar.coinContent.Node, "Coin", "coin", 120, Vector2.Zero));
         bar.coinImage = bar.targetRoot = coin.Node.GetComponent<RectTransform>()!;
-        bar.coinTxt = coins.Add(Label(bar.coinContent.Node, "Count", "0", BodySize, Cocoa, new Vector2(230, 80), Vector2.Zero));
+        bar.coinTxt = coins.Add(Label(bar.coinContent.Node, "Count", "0", BodySize, Cocoa, new Vector2(170, 80), Vector2.Zero));
+        coins.Add(Button(bar.coinContent.Node, "Add", new Vector2(84), Vector2.Zero, Leaf, bar.MoreCoin, caption: "+", fontSize: HeadingSize));
         coins.Arrange();
         bar.coinTemplate = FlightTemplate(node, "CoinTemplate", "coin", 96);
         return bar;

@@ -47,6 +47,22 @@ public sealed class HomeView : BaseView
         refill.ShowView();
     }
 
+    public void ShowShop()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var shop = Game.uiManager!.shopPopup!;
+        shop.InitView();
+        shop.ShowView();
+    }
+
+    public void ShowPiggyBank()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        var piggyBank = Game.uiManager!.piggyBankPopup!;
+        piggyBank.InitView();
+        piggyBank.ShowView();
+    }
+
     public void ShowSetting()
     {
         AudioManager.instance?.clickSound?.Play();
@@ -110,9 +126,16 @@ public sealed class HomeView : BaseView
         foreach (var raised in new Component[] { glow, badge, home.currentLevelTxt })
             raised.Node.GetComponent<RectTransform>()!.AnchoredPosition = badgeAt;
 
-        var corner = Area.X / 2f - Margin - TopBarHeight / 2f;
-        Button(node, "Settings", new Vector2(TopBarHeight), new Vector2(-corner, BottomBarY), Sky, home.ShowSetting, icon: "gear");
-        Button(node, "About", new Vector2(TopBarHeight), new Vector2(corner, BottomBarY), Sky, showAbout, caption: "i", fontSize: TitleSize);
+        // The bottom bar from edge to edge: settings, the piggy bank, the shop taking what is left, and "i".
+        var square = new Vector2(TopBarHeight);
+        var onBar = new Vector2(0, BottomBarY);
+        var bottom = UiStack.Row();
+        bottom.Add(Button(node, "Settings", square, onBar, Sky, home.ShowSetting, icon: "gear"));
+        bottom.Add(Button(node, "PiggyBank", square, onBar, HoneyDeep, home.ShowPiggyBank, icon: "coin"));
+        var shopWidth = Area.X - 2 * Margin - 3 * TopBarHeight - 3 * Gap;
+        bottom.Add(Button(node, "Shop", new Vector2(shopWidth, TopBarHeight), onBar, Berry, home.ShowShop, caption: "Shop", icon: "gift"));
+        bottom.Add(Button(node, "About", square, onBar, Sky, showAbout, caption: "i", fontSize: TitleSize));
+        bottom.Arrange();
         return home;
     }
 

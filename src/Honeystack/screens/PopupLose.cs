@@ -65,6 +65,13 @@ public sealed class PopupLose : BasePopup
 
     public void EarnReward() => Retrive();
 
+    /// <summary>Buys the special offer; the level stays lost until the player continues or gives up.</summary>
+    public void BuySpecialPack()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        Game.uiManager!.shopPopup!.BuyIAPPackage(Economy.Config.IAPPackageID.special_offer);
+    }
+
     public void GoToHome()
     {
         AudioManager.instance?.clickSound?.Play();
@@ -75,10 +82,10 @@ public sealed class PopupLose : BasePopup
 
     // ---- layout ----
 
-    /// <summary>The board-full popup, hidden: the two ways to continue, the special offer's place and giving up.</summary>
+    /// <summary>The board-full popup, hidden: the two ways to continue, the special offer and giving up.</summary>
     public static PopupLose Build(Node root)
     {
-        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1000), "Out of room!", out var card, y: 20f);
+        var lose = Popup<PopupLose>(root, "PopupLose", new Vector2(860, 1200), "Out of room!", out var card, y: -20f);
         var content = FadingContent(card.Node, lose);
         var width = RowWidth(card.Node);
         var rows = UiStack.Column();
@@ -88,12 +95,31 @@ public sealed class PopupLose : BasePopup
         var wide = new Vector2(640, ButtonHeight);
         rows.Add(PriceButton(content, "ContinueCoins", wide, Honey, lose.RetriveByCoin, "Continue", ContinuePrice.ToString(), out _));
         rows.Add(Button(content, "ContinueAd", wide, Vector2.Zero, Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad"));
-        // The special offer opens here, between the ways to continue and giving up.
-        lose.offerTrans = rows.Add(Rect(content, "SpecialOffer", new Vector2(640, 0), Vector2.Zero));
-        lose.offerTrans.Node.SetActive(false);
+        lose.offerTrans = rows.Add(SpecialOffer(content, lose, width));
         rows.Add(Button(content, "GiveUp", new Vector2(440, SmallButtonHeight), Vector2.Zero, Berry, lose.GoToHome, caption: "Give up",
             fontSize: CaptionSize));
         rows.Arrange(BodyCentre);
         return lose;
+    }
+
+    /// <summary>The special offer: the bundle, what is inside and its price.</summary>
+    private static RectTransform SpecialOffer(Node content, PopupLose lose, float width)
+    {
+        var size = new Vector2(width, 220);
+        var offer = Rect(content, "SpecialOffer", size, Vector2.Zero);
+        Panel(offer.Node, "Back", size, Vector2.Zero, Wax, PanelRadius - RimWidth);
+        var grant = Economy.Config.Contents[Economy.Config.IAPPackageID.special_offer];
+        var price = Economy.Config.IAPPackageToPriceDict[Economy.Config.IAPPackageID.special_offer];
+        var across = UiStack.Row();
+        across.Add(Icon(offer.Node, "Gift", "gift", 110, Vector2.Zero));
+        var text = UiStack.Column(Gap / 4f);
+        text.Add(across.Add(Line(offer.Node, "Title", "Special offer", BodySize, Cocoa, 380, align: TextAlign.MiddleLeft)));
+        text.Add(across.Beside(Line(offer.Node, "Contents", grant.Coins + " coins + " + grant.Hammers + " of each booster", CaptionSize - 8,
+            CocoaSoft, 380, bold: false, align: TextAlign.MiddleLeft)));
+        across.Add(Button(offer.Node, "Buy", new Vector2(200, SmallButtonHeight), Vector2.Zero, Berry, lose.BuySpecialPack,
+            caption: Pay.DepositInfoUI.PriceText(price), fontSize: BodySize));
+        across.Arrange();
+        text.Arrange();
+        return offer;
     }
 }

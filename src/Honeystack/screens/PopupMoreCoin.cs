@@ -7,7 +7,7 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>Coins for a rewarded ad.</summary>
+/// <summary>Coins for a rewarded ad, or the way to the shop.</summary>
 public sealed class PopupMoreCoin : BasePopup
 {
     public const int AdCoins = 50;
@@ -23,6 +23,13 @@ public sealed class PopupMoreCoin : BasePopup
         WatchAds();
     }
 
+    public void OpenShop()
+    {
+        AudioManager.instance?.clickSound?.Play();
+        HideView();
+        Game.uiManager!.shopPopup!.ShowView();
+    }
+
     public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
@@ -36,10 +43,10 @@ public sealed class PopupMoreCoin : BasePopup
 
     // ---- layout ----
 
-    /// <summary>The more-coins popup, hidden: coins for an ad, and the shop's button, hidden until the shop is built.</summary>
+    /// <summary>The more-coins popup, hidden: coins for an ad, or the way to the shop.</summary>
     public static PopupMoreCoin Build(Node root)
     {
-        var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 780), "More coins", out var card, closable: true, y: 30f);
+        var more = Popup<PopupMoreCoin>(root, "PopupMoreCoin", new Vector2(800, 880), "More coins", out var card, closable: true, y: 30f);
         var width = RowWidth(card.Node);
         var rows = UiStack.Column();
         rows.Add(Icon(card.Node, "Coin", "coin", 200, Vector2.Zero));
@@ -47,9 +54,8 @@ public sealed class PopupMoreCoin : BasePopup
         rows.Add(Line(card.Node, "Amount", AdCoins + " coins", HeadingSize, Cocoa, width));
         var wide = new Vector2(580, ButtonHeight);
         more.moreCoinBtn = rows.Add(Button(card.Node, "WatchAd", wide, Vector2.Zero, Leaf, more.MoreCoins, caption: "Watch ad", icon: "ad"));
-        // The shop is not built yet: its button has the watch button's place, hidden, and opens nothing.
-        more.openShopBtn = rows.Beside(Button(card.Node, "Shop", wide, Vector2.Zero, Honey, () => { }, caption: "Shop"));
-        more.openShopBtn.Node.SetActive(false);
+        more.openShopBtn = rows.Add(Button(card.Node, "Shop", new Vector2(580, SmallButtonHeight), Vector2.Zero, Honey, more.OpenShop,
+            caption: "Shop", icon: "gift"));
         rows.Arrange(BodyCentre);
         return more;
     }

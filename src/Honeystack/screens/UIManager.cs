@@ -11,6 +11,8 @@ public sealed class UIManager : Component
     public HomeView? homeView;
     public CoinView? coinView;
     public PopupSetting? settingPopup;
+    public PopupPiggyBank? piggyBankPopup;
+    public PopupShop? shopPopup;
     public PopupMoreCoin? moreCoinPopup;
     public StartGoalPanel? startGoalPanel;
     public PopupRefillLives? fillLivesPopup;

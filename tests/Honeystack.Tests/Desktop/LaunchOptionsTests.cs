@@ -34,7 +34,7 @@ public class LaunchOptionsTests
     [InlineData("bad value 'shot.bmp' for --screenshot", "--screenshot", "shot.bmp")]
     [InlineData("bad value '--frames' for --screenshot", "--screenshot", "--frames", "2")]
     [InlineData("--frames is only used with --screenshot", "--frames", "5")]
-    [InlineData("bad value 'shop' for --screen", "--screen", "shop")]
+    [InlineData("bad value 'arcade' for --screen", "--screen", "arcade")]
     public void Bad_command_lines_name_the_fault(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -67,9 +67,13 @@ public partial class WindowPlayTests : IDisposable
     // Engine screen points count from the bottom left; the window's from the top left.
     internal static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
 
-    internal static Process Start(params string[] args)
+    internal static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+
+    /// <summary>The game with extra environment variables (the payment settings, for one).</summary>
+    private static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (var (key, value) in environment) start.Environment[key] = value;
         start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;

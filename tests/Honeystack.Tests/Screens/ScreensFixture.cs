@@ -30,27 +30,11 @@ internal sealed class ScreensFixture : IDisposable
     public UIManager Ui => Game.uiManager!;
     public GAME_STATE State => Game.currentGameState;
 
-    /// <summary>The screen point (origin bottom left) at the centre of a control as drawn.</summary>
-    public Vector2 ScreenPoint(Component control)
-    {
-        var rect = control.Node.GetComponent<RectTransform>()!.GetCanvasRect();
-        return Canvas.Of(control.Node)!.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f));
-    }
+    public Vector2 ScreenPoint(Component control) => Taps.ScreenPoint(control);
 
-    /// <summary>Taps the button where it is drawn; true when the tap landed on it rather than on something above it.</summary>
-    public bool Press(Button button)
-    {
-        var point = ScreenPoint(button);
-        var hit = UiCanvases.HitTest(Host.World, point);
-        var onButton = false;
-        for (var n = hit?.Node; n != null; n = n.Parent) onButton |= n == button.Node;
-        Host.Tap(point);
-        return onButton;
-    }
+    public bool Press(Button button) => Taps.Press(Host, button);
 
-    /// <summary>The button at a path under a screen's node, e.g. "Panel/Content/Next".</summary>
-    public static Button ButtonOf(Component screen, string path) =>
-        screen.Node.Find(path)?.GetComponent<Button>() ?? throw new InvalidOperationException($"no button at {screen.Node.Name}/{path}");
+    public static Button ButtonOf(Component screen, string path) => Taps.ButtonOf(screen, path);
 
     /// <summary>Presses the button at a path under a screen and lets the press's animations play out.</summary>
     public void Press(Component screen, string path, float settle = 0.5f)

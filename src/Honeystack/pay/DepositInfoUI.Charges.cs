@@ -1,0 +1,152 @@
+using Honeystack.Common;
+using NetWork;
+using NetWorkPayC;
+
+namespace Honeystack.Pay;
+
+// The two back ends of a PayPal or Cash App purchase. The channels differ only in their request, their names in
+// the log, and that Cash App keeps its order number; each answer is handled for the pack of the press that sent it.
+public sealed partial class DepositInfoUI
+{
+    private sealed record Channel(string Key, string LaunchName, bool KeepsOrderNo);
+
+    private static readonly Channel Paypal = new(channel_key_paypal, "LaunchPaypalCharge_PayC", false);
+    private static readonly Channel CashApp = new(channel_key_cash_app, "LaunchCashAppCharge_PayC", true);
+
+    public void OnPaypalCharge_PayC(DepositChargeData data) => LaunchPaypalCharge_PayC(data);
+
+    public void OnCashAppCharge_PayC(DepositChargeData data) => LaunchCashAppCharge_PayC(data);
+
+    public void LaunchPaypalCharge_PayC(DepositChargeData data)
+    {
+        var pack = commodity!;
+        Launch_PayC(new LaunchPaypalRequest(text => OnLaunched_PayC(Paypal, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchPaypalResponse>(text)))), data);
+    }
+
+    public void LaunchCashAppCharge_PayC(DepositChargeData data)
+    {
+        var pack = commodity!;
+        Launch_PayC(new LaunchCashAppRequest(text => OnLaunched_PayC(CashApp, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchCashAppResponse>(text)))), data);
+    }
+
+    public void ConfirmCommitPaypalCharge_PayC(string order_no) => ConfirmCommit_PayC(order_no, commodity!);
+
+    public void ConfirmCommitCashAppCharge_PayC(string order_no) => ConfirmCommit_PayC(order_no, commodity!);
+
+    public void ConfirmResultPaypalCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response, commodity!);
+
+    public void ConfirmResultCashAppCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response, commodity!);
+
+    public void OnPaypalCharge_BS(DepositChargeData data) => Charge_BS(Paypal, data);
+
+    public void OnCashAppCharge_BS(DepositChargeData data) => Charge_BS(CashApp, data);
+
+    private static void Launch_PayC(PayCenterRequest request, DepositChargeData data)
+    {
+        request.waitName = WaitName;
+        request.AddParam("app_order_id", data.app_order_id);
+        request.AddParam("amount", data.amount);
+        request.AddParam("callback_url", data.call_back_url);
+        request.AddParam("currency", data.currency);
+        request.Post();
+    }
+
+    /// <summary>The parts of a launch answer the panel reads; both channels' answers carry them.</summary>
+    private sealed record Launched(PayCenterResponse Response, string? Step, string? OrderNo, string? Url, List<string>? SubString)
+    {
+        public static Launched Of(LaunchPaypalResponse r) => new(r, r.data?.step, r.data?.order_no, r.data?.url, r.data?.monitor?.sub_string);
+        public static Launched Of(LaunchCashAppResponse r) => new(r, r.data?.step, r.data?.order_no, r.data?.url, r.data?.monitor?.sub_string);
+    }
+
+    private void OnLaunched_PayC(Channel channel, DepositChargeData data, Commodity pack, Launched answer)
+    {
+        var response = answer.Response;
+        if (response.IsFailed || answer.OrderNo == null)
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            DebugLog.LogError(string.Format("{0}" + channel.LaunchName + ": status={1} {2}</color>",
+                DebugLog.DepositError, response.status?.ToString() ?? "", response.IsFailed ? response.ErrorString() : "no order in the answer"));
+            return;
+        }
+        DebugLog.Log(DebugLog.Deposit + channel.LaunchName + ".order_no => " + answer.OrderNo + DebugLog.End);
+        if (channel.KeepsOrderNo) cacheCashOrderNo = answer.OrderNo;
+        switch (answer.Step)
+        {
+            case "webview":
+                HandOverToWebView(pack, new ChargeWebViewParams(answer.OrderNo, data.app_order_id ?? "", answer.Url ?? "", data.charge_id,
+                    answer.SubString, channel.Key, data.currency ?? ""));
+                break;
+            case "complete":
+                ConfirmCommit_PayC(answer.OrderNo, pack);
+                break;
+            default:
+                DebugLog.LogError(DebugLog.DepositError + channel.LaunchName + ": the step \"" + answer.Step + "\" should not occur here" + DebugLog.End);
+                break;
+        }
+    }
+
+    private void ConfirmCommit_PayC(string order_no, Commodity pack) =>
+        new QueryOrderRequest(order_no, text => ConfirmResult_PayC(PayCenterResponse.ToObject<QueryOrderResponse>(text), pack))
+        {
+            waitName = WaitName,
+        }.Get();
+
+    private void ConfirmResult_PayC(QueryOrderResponse response, Commodity pack)
+    {
+        var config = FunctionDefine.Instance;
+        if (response.IsFailed)
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            config?.OnChargeFailed(pack);
+            return;
+        }
+        if (response.data?.status == QueryOrderState.PaySuccess)
+        {
+            config?.OnChargeSucc(pack);
+            ClosePanel();
+            return;
+        }
+        DebugLog.LogError(string.Format("{0}ConfirmResult: status={1} error_code={2} tips_msg={3}</color>", DebugLog.DepositError,
+            response.data?.status.ToString() ?? "", response.error?.error_code.ToString() ?? "", response.error?.error_msg ?? ""));
+        HelperFuncs.ShowNotification(FailedNotice);
+        config?.OnChargeFailed(pack);
+    }
+
+    private void Charge_BS(Channel channel, DepositChargeData data)
+    {
+        var pack = commodity!;
+        ApiManager.Post(new ChargeCreateRequest(data.method ?? "", data.name ?? "", pack.id, response => OnChargeCreated_BS(channel, pack, response))
+        {
+            waitName = WaitName,
+        });
+    }
+
+    private void OnChargeCreated_BS(Channel channel, Commodity pack, Response response)
+    {
+        if (response.code != HttpRespCode.Succ || response is not ChargeCreateResponse { data: { } data } created)
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            return;
+        }
+        chargeCreateResponse = created;
+        if (channel.KeepsOrderNo) cacheCashOrderNo = data.order_id ?? "";
+        if (data.IsInRisk)
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            return;
+        }
+        HandOverToWebView(pack, new ChargeWebViewParams("", data.order_id ?? "", data.url ?? "", data.charge_id, data.monitor?.sub_string,
+            channel.Key, ""));
+    }
+
+    private void HandOverToWebView(Commodity pack, ChargeWebViewParams parameters)
+    {
+        if (handover != null)
+        {
+            handover.ShowWebView(pack, parameters);
+            return;
+        }
+        DebugLog.LogWarning(DebugLog.DepositWarning + "DepositInfoUI: the checkout web view is not in this build; order "
+            + (parameters.order_no.Length > 0 ? parameters.order_no : parameters.order_id) + " is left open and so is the panel" + DebugLog.End);
+    }
+}

@@ -1,0 +1,66 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Honeystack.Pay;
+using Honeystack.Sandbox;
+using Honeystack.Sandbox.Control;
+using Honeystack.Sandbox.Logging;
+using Honeystack.Scene;
+using Honeystack.Tests.Screens;
+
+namespace Honeystack.Tests.Desktop;
+
+public partial class WindowPlayTests
+{
+    [SkippableFact]
+    public async Task A_coin_pack_bought_in_the_window_through_the_sandbox_raises_the_coin_bar()
+    {
+        SkipWithoutDisplay();
+        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        await using var sandbox = await SandboxServer.StartAsync();
+        sandbox.Steps[LaunchChannel.Paypal] = LaunchStep.Complete;
+        var environment = sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text);
+
+        // The same scene headless at the window's size says where home's shop button, the pack's price and PayPal are.
+        var host = new HeadlessHost(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
+        host.World.ScreenWidth = 540;
+        host.World.ScreenHeight = 960;
+        host.StartUp();
+        var ui = host.Game.uiManager!;
+        var shopButton = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop")));
+        var price = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price")));
+        var paypal = Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal")));
+        host.World.Quit();
+
+        using var game = Start(environment, "--data-dir", folder, "--screenshot", Path.Combine(folder, "bought.png"), "--frames", "900");
+        var window = WaitForWindow();
+        // The pointer enters the window well before the first press, which an entering pointer would lose.
+        Thread.Sleep(500);
+        Xdo("mousemove", "--window", window, 270, 480);
+        // The loading screen comes first; the game says when home is the player's.
+        var loaded = WaitForLine(game, "home screen shown");
+        Thread.Sleep(300);
+        foreach (var at in new[] { shopButton, price, paypal })
+        {
+            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
+            Thread.Sleep(150);
+            // Held over a few frames, as a finger is: a press and release within one frame would be one sample.
+            Xdo("mousedown", "1");
+            Thread.Sleep(120);
+            Xdo("mouseup", "1");
+            Thread.Sleep(700);
+        }
+        var paid = WaitForLine(game, "PopupShop OnChargeSuccess");
+        var summary = Finish(game, loaded + paid);
+
+        Assert.Equal(50 + 700, Coins(summary));
+        Assert.Contains("the coin bar reads " + (50 + 700), summary);
+        Assert.Contains(sandbox.Log.Entries, r => r.Path == "/api/v1/payments/paypal");
+        Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
+    }
+
+    private static int Coins(string summary) => int.Parse(CoinsPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"(\d+) coins")]
+    private static partial Regex CoinsPattern();
+}
