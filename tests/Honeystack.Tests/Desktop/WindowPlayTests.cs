@@ -60,14 +60,14 @@ public partial class WindowPlayTests : IDisposable
         Assert.True(TilesCleared(summary) >= 10, summary);
     }
 
-    internal static void SkipWithoutDisplay() =>
+    private static void SkipWithoutDisplay() =>
         Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
             "no DISPLAY: the window tests need an X server (run them under xvfb-run)");
 
     // Engine screen points count from the bottom left; the window's from the top left.
-    internal static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
+    private static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
 
-    internal static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
+    private static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     /// <summary>The game with extra environment variables (the payment settings, for one).</summary>
     private static Process Start(IReadOnlyDictionary<string, string> environment, params string[] args)
@@ -95,7 +95,7 @@ public partial class WindowPlayTests : IDisposable
     }
 
     /// <param name="lines">The output, when a <see cref="GameOutput"/> reads it.</param>
-    internal static string Finish(Process process, string readBefore = "", WindowWheelTests.GameOutput? lines = null)
+    private static string Finish(Process process, string readBefore = "", GameOutput? lines = null)
     {
         var output = lines == null ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
         var errors = lines == null ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
@@ -110,7 +110,7 @@ public partial class WindowPlayTests : IDisposable
         return all.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + all + errors.Result;
     }
 
-    internal static string WaitForWindow()
+    private static string WaitForWindow()
     {
         for (var i = 0; i < 100; i++)
         {
@@ -121,7 +121,7 @@ public partial class WindowPlayTests : IDisposable
         throw new Xunit.Sdk.XunitException("the window never appeared");
     }
 
-    internal static void Xdo(params object[] args)
+    private static void Xdo(params object[] args)
     {
         var (exit, output) = Run("xdotool", args.Select(a => Convert.ToString(a, CultureInfo.InvariantCulture)!).ToArray());
         Assert.True(exit == 0, $"xdotool {string.Join(' ', args)}: {output}");
@@ -137,7 +137,7 @@ public partial class WindowPlayTests : IDisposable
         return (p.ExitCode, text);
     }
 
-    internal static string? Which(string tool) =>
+    private static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
 
     private static int Stacks(string summary) => int.Parse(StacksPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);

@@ -3,19 +3,11 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
 using Honeystack.Scene;
-using static Honeystack.Tests.Desktop.WindowPlayTests;
 
 namespace Honeystack.Tests.Desktop;
 
-/// <summary>The rewards in the real window: levels won by the auto-player fill the wheel, the mouse spins it.
-/// A class of its own, so it runs beside the other window tests.</summary>
-public partial class WindowWheelTests : IDisposable
+public partial class WindowPlayTests
 {
-    private const int Seed = 4;
-    private readonly string folder = Directory.CreateTempSubdirectory("honeystack-wheel-").FullName;
-
-    public void Dispose() => Directory.Delete(folder, true);
-
     /// <summary>From a fresh start the auto-player wins five levels while the mouse takes the menus; then, at home, the
     /// wheel opens from its entry and a spin that lands on coins credits exactly that segment's amount.</summary>
     [SkippableFact]
@@ -23,7 +15,7 @@ public partial class WindowWheelTests : IDisposable
     {
         SkipWithoutDisplay();
         Skip.If(Which("xdotool") == null, "xdotool is not installed");
-        var at = ControlsInTheWindow();
+        var at = WheelControlsInTheWindow();
         using var game = Start("--seed", Seed.ToString(CultureInfo.InvariantCulture), "--autoplay", "--data-dir", folder);
         var output = new GameOutput(game);
         try
@@ -88,7 +80,7 @@ public partial class WindowWheelTests : IDisposable
     }
 
     /// <summary>Where the controls of the flow are drawn in the default window, from the same scene run headless.</summary>
-    private static Dictionary<string, Vector2> ControlsInTheWindow()
+    private static Dictionary<string, Vector2> WheelControlsInTheWindow()
     {
         var host = new HeadlessHost(new GameLaunch(Seed: Seed));
         host.World.ScreenWidth = 540;
@@ -146,7 +138,7 @@ public partial class WindowWheelTests : IDisposable
     }
 
     /// <summary>The game's output as it comes, read on a thread of its own, so a test can wait for a line.</summary>
-    internal sealed class GameOutput
+    private sealed class GameOutput
     {
         private readonly List<string> lines = new();
         private int read;
@@ -194,5 +186,4 @@ public partial class WindowWheelTests : IDisposable
 
     [GeneratedRegex(@"coins \+(\d+) = (\d+)")]
     private static partial Regex CoinPattern();
-
 }
