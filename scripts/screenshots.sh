@@ -5,7 +5,7 @@ set -euo pipefail
 cd "$(dirname "$0")/.."
 out="${1:-docs/screens}"
 mkdir -p "$out"
-bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool
+bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool imagemagick
 dotnet build src/Honeystack.Desktop -c Release -v q -nologo >/dev/null
 game="src/Honeystack.Desktop/bin/Release/net10.0/Honeystack.Desktop"
 data="$(mktemp -d)"
@@ -28,6 +28,16 @@ wide()
     xdotool search --sync --name "^Honeystack$" windowsize 1280 720 >/dev/null
     wait' "$game" "$data/run" "$out/level-wide.png"
   echo "$out/level-wide.png"
+}
+
+# The note on a damaged save: the run starts on a preferences.db that is not a database.
+store_note()
+{
+  rm -rf "$data/run"
+  mkdir -p "$data/run"
+  printf 'not a database %.0s' $(seq 300) > "$data/run/preferences.db"
+  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/store-note.png" --frames 200 >/dev/null 2>&1
+  echo "$out/store-note.png"
 }
 
 shot loading --frames 40
@@ -54,3 +64,31 @@ shot wheel-spinning --frames 200 --seed 3 --screen wheel
 shot wheel-result --frames 600 --seed 3 --screen wheel
 shot quests --frames 150 --screen quests
 shot gift --frames 150 --screen gift
+store_note
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form --frames 240 --screen card
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form-errors --frames 240 --screen carderrors
+HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form-valid --frames 240 --screen cardvalid
+
+# The checkout in Chromium over the game: a real launch at the sandbox, the whole X screen cut to the game window.
+checkout()
+{
+  dotnet build tools/Honeystack.Sandbox -c Release -v q -nologo >/dev/null
+  rm -rf "$data/run"
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    "$1" --port 0 > "$2/sandbox.txt" 2>&1 &
+    sandbox=$!
+    for i in $(seq 100); do grep -q "export HONEYSTACK_PAYCENTERURL" "$2/sandbox.txt" && break; sleep 0.2; done
+    eval "$(grep "^  export " "$2/sandbox.txt")"
+    "$0" --data-dir "$2/run" --screenshot "$2/game.png" --frames 1200 --screen checkout >/dev/null 2>&1 &
+    game=$!
+    timeout 30 xdotool search --sync --class chromium >/dev/null 2>&1
+    sleep 4
+    import -window root "$2/root.png"
+    wait $game
+    kill $sandbox
+    ' "$game" tools/Honeystack.Sandbox/bin/Release/net10.0/Honeystack.Sandbox "$data"
+  # The game window is centred on the 1280 × 1024 screen.
+  convert "$data/root.png" -crop 540x960+370+32 +repage "$out/checkout-browser.png"
+  echo "$out/checkout-browser.png"
+}
+checkout

@@ -99,8 +99,7 @@ internal static class CascadeBoard
         var game = host.Game;
         var board = game.boardController!;
         var generator = game.boardGenerator!;
-        foreach (var column in board.hexaColumnsInMap.ToArray()) column.ClearAllElements();
-        board.hexaColumnsInMap.Clear();
+        board.ClearBoard();
         var colour = 0;
         foreach (var slot in generator.bottomCellList)
         {
@@ -110,7 +109,6 @@ internal static class CascadeBoard
             data.columnDataList.Add(new ColumnData(2 + colour++ % 6, 2));
             data.columnDataList.Add(new ColumnData(1, HexGrid.Distance(0, 0, slot.column, slot.row) == 1 ? 4 : 2));
             slot.hexaColumn!.CreateColumn(data);
-            board.hexaColumnsInMap.Add(slot.hexaColumn);
         }
         var piece = game.cellHolder!.hexaColumnList[0];
         piece.ClearAllElements();

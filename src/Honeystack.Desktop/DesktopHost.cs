@@ -11,6 +11,7 @@ using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Scene;
+using Honeystack.Screens;
 using Raylib_cs;
 
 namespace Honeystack.Desktop;
@@ -27,12 +28,14 @@ internal sealed class DesktopHost
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
     private readonly ILogSink log;
+    private readonly WindowSummons? summons;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
+        this.summons = summons;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -70,10 +73,12 @@ internal sealed class DesktopHost
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log);
+        string? storeNotice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
         var lifetime = new WindowLifetime();
+        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         world.Services = new PlatformServices
         {
             Prefs = prefs,
@@ -85,10 +90,11 @@ internal sealed class DesktopHost
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
+            WebViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log),
         };
         UpdateScreenSize(world);
-        var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
-        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen), out var autoPlayer);
+        var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
+            options.DevKeys, storeNotice), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -96,6 +102,7 @@ internal sealed class DesktopHost
         for (var frame = 1; ; frame++)
         {
             if (Raylib.WindowShouldClose()) break;
+            if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
@@ -131,6 +138,14 @@ internal sealed class DesktopHost
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Another start on this data folder asked for this window.</summary>
+    private void BringForward()
+    {
+        if (Raylib.IsWindowMinimized()) Raylib.RestoreWindow();
+        Raylib.SetWindowFocused();
+        log.Write(LogLevel.Info, "another start on this data folder asked for the window; it is brought forward");
     }
 
     /// <summary>Where the run stopped, for whoever reads the log (and the window tests).</summary>
@@ -171,5 +186,16 @@ internal sealed class DesktopHost
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>The page area of the checkout on the screen: the game's canvas below the checkout toolbar.</summary>
+    private static WindowFrame CheckoutFrame()
+    {
+        var window = Raylib.GetWindowPosition();
+        float width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+        var scale = MathF.Min(width / UiTheme.Area.X, height / UiTheme.Area.Y);
+        var left = window.X + (width - UiTheme.Area.X * scale) / 2f;
+        var top = window.Y + (height - UiTheme.Area.Y * scale) / 2f + ChargeWebViewCanvas.ToolbarHeight * scale;
+        return new WindowFrame((int)left, (int)top, (int)(UiTheme.Area.X * scale), (int)((UiTheme.Area.Y - ChargeWebViewCanvas.ToolbarHeight) * scale));
     }
 }

@@ -48,6 +48,7 @@ internal sealed class InputMapper
             [Key.Backspace] = KeyboardKey.Backspace, [Key.Delete] = KeyboardKey.Delete, [Key.Tab] = KeyboardKey.Tab,
             [Key.Left] = KeyboardKey.Left, [Key.Right] = KeyboardKey.Right, [Key.Up] = KeyboardKey.Up,
             [Key.Down] = KeyboardKey.Down, [Key.Home] = KeyboardKey.Home, [Key.End] = KeyboardKey.End,
+            [Key.LeftControl] = KeyboardKey.LeftControl, [Key.RightControl] = KeyboardKey.RightControl,
         };
         for (var i = 0; i < 26; i++) table[Key.A + i] = KeyboardKey.A + i;
         for (var i = 0; i < 10; i++) table[Key.D0 + i] = KeyboardKey.Zero + i;

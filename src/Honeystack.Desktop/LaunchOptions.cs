@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? Screen { get; init; }
     /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
     public bool FullBoard { get; init; }
+    /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
+    public bool DevKeys { get; init; }
     public bool ShowHelp { get; init; }
 
     public const string Usage =
@@ -37,6 +39,7 @@ public sealed record LaunchOptions
                                refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
                                deposit, piggybank, daily, wheel, quests, gift)
           --full-board         fill all open slots but two once the level starts (measurements)
+          --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)
           --help               show this text
         """;
 
@@ -53,6 +56,7 @@ public sealed record LaunchOptions
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
                 case "--full-board": options = options with { FullBoard = true }; continue;
+                case "--dev-keys": options = options with { DevKeys = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }
             if (!TakesValue(name))

@@ -4,8 +4,9 @@ namespace Honeystack.PrefsCrashChild;
 
 /// <summary>
 /// What the child writes until it is killed, and what the test checks afterwards. A round writes the ints k0..k49,
-/// then a text long enough to span several database pages, then the round marker, each in its own write; so after a
-/// kill in round R + 1 every int is R + 1 up to some key and R after it, and the text is either round's.
+/// then the ints b0..b9 in one batch, then a text long enough to span several database pages, then the round marker,
+/// each in its own write; so after a kill in round R + 1 every int is R + 1 up to some key and R after it, the batch
+/// is wholly one round's, and the text is either round's.
 /// Shared with the test project by a linked source file.
 /// </summary>
 public static class CrashWorkload
@@ -14,7 +15,11 @@ public static class CrashWorkload
     public const string RoundKey = "round";
     public const string TextKey = "text";
 
+    public const int BatchCount = 10;
+
     public static string IntKey(int index) => "k" + index;
+
+    public static string BatchKey(int index) => "b" + index;
 
     public static string Text(int round) => new string((char)('a' + round % 26), 6000) + round;
 
@@ -22,6 +27,7 @@ public static class CrashWorkload
     {
         for (var i = 0; i < KeyCount; i++)
             store.SetInt(IntKey(i), round);
+        store.SetInts(Enumerable.Range(0, BatchCount).Select(i => (BatchKey(i), round)).ToList());
         store.SetString(TextKey, Text(round));
         store.SetInt(RoundKey, round);
     }
@@ -41,11 +47,17 @@ public static class CrashWorkload
             if (value != round)
                 return $"{IntKey(i)} is {value} after round {round} ({newKeys} keys of the next round written)";
         }
+        var batch = store.GetInt(BatchKey(0), -1);
+        for (var i = 1; i < BatchCount; i++)
+            if (store.GetInt(BatchKey(i), -1) != batch)
+                return $"the batch is torn: {BatchKey(0)} is {batch}, {BatchKey(i)} is {store.GetInt(BatchKey(i), -1)}";
+        if (batch != round && !(batch == round + 1 && newKeys == KeyCount))
+            return $"the batch is {batch} after round {round} ({newKeys} keys of the next round written)";
         var text = store.GetString(TextKey);
         if (text == Text(round))
             return null;
         if (text == Text(round + 1))
-            return newKeys == KeyCount ? null : $"text of round {round + 1} written before all its keys";
+            return batch == round + 1 ? null : $"text of round {round + 1} written before its batch";
         return $"text is neither round {round} nor {round + 1} (length {text.Length})";
     }
 }

@@ -21,6 +21,11 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
 
     public void SetInt(string key, int value) => Set(key, PreferenceValue.Of(value));
 
+    public void SetInts(IReadOnlyList<(string Key, int Value)> values)
+    {
+        foreach (var (key, value) in values) SetInt(key, value);
+    }
+
     public void SetString(string key, string value) => Set(key, PreferenceValue.Of(value));
 
     public bool HasKey(string key) => values.ContainsKey(key);

@@ -5,7 +5,7 @@ namespace Honeystack.Engine.Data;
 
 /// <summary>
 /// Preferences in one SQLite table, one row per key, read once at open into a memory cache so that reads never
-/// touch the file. Every write is its own transaction in WAL mode with synchronous=FULL: a crash or a kill at any
+/// touch the file. Every write (and every <see cref="SetInts"/> batch) is its own transaction in WAL mode with synchronous=FULL: a crash or a kill at any
 /// moment leaves each key at its old or its new value, and a write that has returned survives a power loss too
 /// (NORMAL would keep the first guarantee but may drop the last commits on power loss, and writes are too rare
 /// for the fsync to matter). Kinds follow <see cref="MemoryPreferenceStore"/>. Used from the main loop only.
@@ -26,7 +26,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
 
     /// <summary>Opens or creates the store in <paramref name="filePath"/>.</summary>
     /// <exception cref="SqliteException">The file cannot be opened or is not a database.</exception>
-    /// <exception cref="IOException">The file is damaged or cannot be written.</exception>
+    /// <exception cref="DamagedStoreException">The file's pages fail the integrity check.</exception>
+    /// <exception cref="IOException">The file cannot be written.</exception>
     public static SqlitePreferenceStore Open(string filePath, ILogSink log)
     {
         var connectionString = new SqliteConnectionStringBuilder
@@ -64,10 +65,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void DeleteKey(string key)
     {
         cache.DeleteKey(key);
-        InTransaction(key, "deleted", command =>
+        InTransaction([key], "deleted", command =>
         {
             command.CommandText = "DELETE FROM preferences WHERE key = $key";
             command.Parameters.AddWithValue("$key", key);
+            command.ExecuteNonQuery();
         });
     }
 
@@ -83,7 +85,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         Scalar("PRAGMA synchronous = FULL");
         var check = Scalar("PRAGMA quick_check");
         if (check != "ok")
-            throw new IOException($"the file is damaged ({check})");
+            throw new DamagedStoreException($"the file is damaged ({check})");
         Scalar("""
             CREATE TABLE IF NOT EXISTS preferences (
                 key TEXT PRIMARY KEY NOT NULL,
@@ -93,8 +95,8 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             """);
     }
 
-    /// <summary>A row that does not hold a value of its kind is reported and reads as missing; it stays in the
-    /// file until the key is written again.</summary>
+    /// <summary>A row that does not hold a key or a value of its kind is reported and skipped, and reads as missing;
+    /// it stays in the file until the key is written again. The other rows load.</summary>
     private void LoadCache()
     {
         using var command = connection.CreateCommand();
@@ -102,7 +104,11 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         using var reader = command.ExecuteReader();
         while (reader.Read())
         {
-            var key = reader.GetString(0);
+            if (reader.GetValue(0) is not string key)
+            {
+                log.Write(LogLevel.Warning, "a preference row without a key was skipped");
+                continue;
+            }
             var value = ReadValue(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3));
             if (value is { } readable)
                 cache.Set(key, readable);
@@ -119,38 +125,55 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         _ => null,
     };
 
-    private void Write(string key, PreferenceValue value)
+    public void SetInts(IReadOnlyList<(string Key, int Value)> values)
     {
-        cache.Set(key, value);
-        InTransaction(key, "saved", command =>
+        if (values.Count == 0) return;
+        Write(values.Select(entry => (entry.Key, PreferenceValue.Of(entry.Value))).ToList());
+    }
+
+    private void Write(string key, PreferenceValue value) => Write([(key, value)]);
+
+    private void Write(IReadOnlyList<(string Key, PreferenceValue Value)> entries)
+    {
+        foreach (var (key, value) in entries) cache.Set(key, value);
+        InTransaction(entries.Select(entry => entry.Key), "saved", command =>
         {
             command.CommandText = """
                 INSERT INTO preferences (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text)
                 ON CONFLICT (key) DO UPDATE SET
                     kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value
                 """;
-            command.Parameters.AddWithValue("$key", key);
-            command.Parameters.AddWithValue("$kind", (long)value.Kind);
-            command.Parameters.AddWithValue("$int", value.Kind == PreferenceKind.Int ? value.Int : DBNull.Value);
-            command.Parameters.AddWithValue("$text", value.Kind == PreferenceKind.String ? value.Text : DBNull.Value);
+            var keyParameter = command.Parameters.Add("$key", SqliteType.Text);
+            var kindParameter = command.Parameters.Add("$kind", SqliteType.Integer);
+            var intParameter = command.Parameters.Add("$int", SqliteType.Integer);
+            var textParameter = command.Parameters.Add("$text", SqliteType.Text);
+            foreach (var (key, value) in entries)
+            {
+                keyParameter.Value = key;
+                kindParameter.Value = (long)value.Kind;
+                intParameter.Value = value.Kind == PreferenceKind.Int ? value.Int : DBNull.Value;
+                textParameter.Value = value.Kind == PreferenceKind.String ? value.Text : DBNull.Value;
+                command.ExecuteNonQuery();
+            }
         });
     }
 
-    /// <summary>A failed write is logged and the game plays on with the value in the cache; it is lost at exit.</summary>
-    private void InTransaction(string key, string what, Action<SqliteCommand> fill)
+    /// <summary>A failed write is logged and the game plays on with the values in the cache; they are lost at exit.
+    /// <paramref name="run"/> executes the command as often as it needs, all in one transaction.</summary>
+    private void InTransaction(IEnumerable<string> keys, string what, Action<SqliteCommand> run)
     {
         try
         {
             using var transaction = connection.BeginTransaction();
             using var command = connection.CreateCommand();
             command.Transaction = transaction;
-            fill(command);
-            command.ExecuteNonQuery();
+            run(command);
             transaction.Commit();
         }
         catch (SqliteException e)
         {
-            log.Write(LogLevel.Error, $"preference \"{key}\" could not be {what}: {e.Message}; the change holds for this run only");
+            var names = string.Join(", ", keys.Select(key => $"\"{key}\""));
+            log.Write(LogLevel.Error, $"preference {names} could not be {what}: {e.Message}; the change holds for this run only");
         }
     }
 
@@ -161,3 +184,6 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return command.ExecuteScalar()?.ToString();
     }
 }
+
+/// <summary>The store file is there but its content is damaged.</summary>
+public sealed class DamagedStoreException(string message) : IOException(message);

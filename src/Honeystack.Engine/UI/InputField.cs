@@ -7,7 +7,7 @@ public enum InputContentType { Standard, IntegerNumber, Password }
 
 /// <summary>A one-line text input. A click focuses it; while focused it takes typed characters (each through the
 /// character limit, the content type and <see cref="OnValidateInput"/>) and the caret keys. Every change is told
-/// to the change listeners with the new text.</summary>
+/// to the change listeners with the new text. Ctrl+V pastes the clipboard character by character.</summary>
 public sealed class InputField : Component, IPointerPressHandler
 {
     private readonly List<Action<string>> changeListeners = new();
@@ -100,6 +100,15 @@ public sealed class InputField : Component, IPointerPressHandler
         if (input.GetKeyDown(Key.End)) CaretPosition = text.Length;
         if (input.GetKeyDown(Key.Backspace) && caret > 0) RemoveAt(caret - 1);
         if (input.GetKeyDown(Key.Delete) && caret < text.Length) RemoveAt(caret);
+        if (input.GetKeyDown(Key.V) && (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) Paste();
+    }
+
+    /// <summary>Each character of the clipboard goes in as if typed, through the same limit and filters.</summary>
+    private void Paste()
+    {
+        var pasted = World.Services?.Clipboard?.Text;
+        if (string.IsNullOrEmpty(pasted)) return;
+        foreach (var c in pasted) Insert(c);
     }
 
     private void Insert(char c)

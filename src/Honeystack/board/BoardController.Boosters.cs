@@ -48,13 +48,9 @@ public sealed partial class BoardController
     {
         var effect = Game.hammerExplosionVfx;
         if (effect != null) effect.PlayAt(column.hexaCellList[0].Node.Position + Vector3.UnitY);
-        var pool = Game.poolManager!;
-        foreach (var cell in column.hexaCellList) pool.RemoveHexaCell(cell);
-        column.hexaCellList.Clear();
-        column.currentHexaColumnData.columnDataList.Clear();
-        column.cellColorList.Clear();
-        column.topColorID = -1;
-        hexaColumnsInMap.Remove(column);
+        // The collider keeps its size: only a placement or a move fits it again.
+        column.DropTop(column.TileCount);
+        Rules.Remove(column.BoardSlot);
     }
 
     private void PlayRemovalFeedback()

@@ -6,21 +6,21 @@ using Honeystack.Game;
 
 namespace Honeystack.Board;
 
-/// <summary>The merge and clear resolution: a chain of tween steps in which board data changes only when a step ends.</summary>
+/// <summary>
+/// The merge and clear resolution as animation: at each step boundary the board's rules answer the next step, the
+/// step's tiles fly or shrink with the fixed timings, and the step is applied to the rules and the tiles when its
+/// last animation ends.
+/// </summary>
 public sealed partial class BoardController
 {
-    public const int ClearThreshold = 9;
     public const float TileFlightTime = 0.5f;
     public const float FlightStagger = 0.05f;
     public const float FlightHeight = 4f;
     public const float ShrinkTime = 0.15f;
     public const float WinTurnTime = 2f;
 
-    // The step under way; steps never overlap, so one set of fields is enough.
-    private HexaColumn? stepReceiver;
-    private HexaColumn? stepGiver;
-    private HexaColumn? stepClearing;
-    private int stepLast;
+    // The step under way; steps never overlap, so one is enough.
+    private BoardStep step = BoardStep.Rest;
     private readonly Vector3[] pathPoints = new Vector3[FlightCurve.SampleCount];
     private Action<Tween>? onTileArrived;
     private Action<Tween>? onTileFlipped;
@@ -28,38 +28,33 @@ public sealed partial class BoardController
     private Action? onWinTurnDone;
 
     /// <summary>True while the stack gives, receives or is cleared in the step under way.</summary>
-    public bool IsInStep(HexaColumn column) => column == stepReceiver || column == stepGiver || column == stepClearing;
+    public bool IsInStep(HexaColumn column) => step.Involves(column.BoardSlot);
 
+    /// <summary>A step boundary: starts the step the rules answer next, or ends the resolution with the full-board test.</summary>
     public void CleanHexaMap()
     {
-        HexaColumn? receiver = null;
-        var best = 0;
-        foreach (var column in hexaColumnsInMap)
+        var generator = Game.boardGenerator!;
+        step = Rules.NextStep(generator.goalNumber - generator.currentGoalNumber);
+        switch (step.Kind)
         {
-            var count = column.currentBottomCell?.nearCellList.Count ?? 0;
-            if (count > best)
-            {
-                best = count;
-                receiver = column;
-            }
+            case BoardStepKind.Transfer:
+                TransferDoubleCells(stacks[step.Receiver], stacks[step.Giver]);
+                break;
+            case BoardStepKind.Clear:
+                ClearTopLayer(stacks[step.Receiver]);
+                break;
+            default:
+                currentState = BOARD_STATE.IDLE;
+                CheckSlotsInMap();
+                break;
         }
-        if (receiver == null)
-        {
-            currentState = BOARD_STATE.IDLE;
-            CheckSlotsInMap();
-            return;
-        }
-        TransferDoubleCells(receiver, receiver.currentBottomCell!.nearCellList[0].hexaColumn!);
     }
 
+    /// <summary>Flies <paramref name="cell2"/>'s top run onto <paramref name="cell1"/>, the top tile first.</summary>
     public void TransferDoubleCells(HexaColumn cell1, HexaColumn cell2)
     {
         var s = cell1.TileCount;
-        var n = cell2.TopRun?.columnValue ?? 0;
-        if (n == 0) return;
-        stepReceiver = cell1;
-        stepGiver = cell2;
-        stepLast = n - 1;
+        var n = step.Count;
         for (var q = 0; q < n; q++)
         {
             var tile = cell2.hexaCellList[cell2.TileCount - 1 - q];
@@ -78,13 +73,12 @@ public sealed partial class BoardController
         flip.UserData = cell;
     }
 
-    public bool CheckTopLayer(HexaColumn cell) => (cell.TopRun?.columnValue ?? 0) > ClearThreshold;
+    public bool CheckTopLayer(HexaColumn cell) => BoardRules.ReachesClear(cell.TopRun?.columnValue ?? 0);
 
+    /// <summary>Shrinks <paramref name="cell"/>'s top run away, the top tile first.</summary>
     public void ClearTopLayer(HexaColumn cell)
     {
-        var n = cell.TopRun!.columnValue;
-        stepClearing = cell;
-        stepLast = n - 1;
+        var n = step.Count;
         for (var q = 0; q < n; q++) RemoveElementInTop(cell.hexaCellList[cell.TileCount - 1 - q], q, n - 1, cell);
     }
 
@@ -95,34 +89,23 @@ public sealed partial class BoardController
         shrink.UserData = element;
     }
 
-    public void RefreshAllNearCells()
-    {
-        foreach (var column in hexaColumnsInMap)
-        {
-            var slot = column.currentBottomCell;
-            if (slot == null) continue;
-            // A held stack neither gives nor receives: dropped meanwhile, its tiles would already be elsewhere.
-            if (column.isSelected) slot.nearCellList.Clear();
-            else slot.GetNearCells();
-        }
-    }
+    public void RefreshAllNearCells() => Rules.RefreshNear();
 
-    public void RemoveEmptyElements() => hexaColumnsInMap.RemoveAll(static c => !c.HasTiles);
+    /// <summary>Takes every empty stack off <see cref="hexaColumnsInMap"/>; the rules drop emptied stacks themselves, so only runs emptied from outside are left to it.</summary>
+    public void RemoveEmptyElements() => Rules.DropEmpty();
 
+    /// <summary>The full-board test: every slot, locked ones included, holds a stack.</summary>
     public void CheckSlotsInMap()
     {
-        var generator = Game.boardGenerator!;
-        var filled = 0;
-        foreach (var slot in generator.bottomCellList)
-            if (slot.HasTiles) filled++;
-        if (filled != generator.currentMapSlots) return;
+        if (!Rules.IsFull) return;
         World.Log?.Write(LogLevel.Info, "Game Over");
         Game.ShowGameLose();
     }
 
     public void ClearBoard()
     {
-        foreach (var column in hexaColumnsInMap) column.ClearAllElements();
+        // Each emptied stack leaves the list, so take them from its end.
+        while (hexaColumnsInMap.Count > 0) hexaColumnsInMap[^1].ClearAllElements();
     }
 
     public void RotateAnim()
@@ -142,72 +125,37 @@ public sealed partial class BoardController
         };
     }
 
-    private void ResetSteps()
-    {
-        stepReceiver = stepGiver = stepClearing = null;
-    }
-
     private void OnTileArrived(Tween tween)
     {
         AudioManager.instance?.columnJumpSfx?.Play();
-        if (tween.UserInt != stepLast || stepReceiver == null) return;
-        var receiver = stepReceiver;
-        var giver = stepGiver!;
-        receiver.Pop(giver);
-        giver.Push();
-        stepReceiver = stepGiver = null;
-        if (CheckTopLayer(receiver))
-        {
-            ClearTopLayer(receiver);
-            return;
-        }
-        RefreshAllNearCells();
+        if (tween.UserInt != step.Count - 1 || step.Kind != BoardStepKind.Transfer) return;
+        stacks[step.Receiver].TakeTop(stacks[step.Giver], step.Count);
+        Rules.Apply(step);
         CleanHexaMap();
     }
 
     private void OnTileShrunk(Tween tween)
     {
         AudioManager.instance?.columnSellSfx?.Play();
-        var column = stepClearing;
-        if (column == null) return;
+        if (step.Kind != BoardStepKind.Clear) return;
         var tile = (HexaCell)tween.UserData!;
-        var m = column.TopRun!.columnValue;
-        var generator = Game.boardGenerator!;
         if (tween.UserInt == 0)
         {
             PlayAt(clearHexaColumVfx1, tile.Node.Position);
             flyingStar?.SpawnStar(tile.Node.Position);
-            generator.currentGoalNumber += m;
+            Game.boardGenerator!.currentGoalNumber += step.Count;
             Game.uiManager?.gameView?.UpdateGoalBar();
         }
-        if (tween.UserInt != stepLast) return;
-        if (column.currentHexaColumnData.columnDataList.Count == 1) PlayAt(clearHexaColumVfx2, tile.Node.Position);
-        var pool = Game.poolManager!;
-        for (var i = 0; i < m; i++)
+        if (tween.UserInt != step.Count - 1) return;
+        if (step.LastRun) PlayAt(clearHexaColumVfx2, tile.Node.Position);
+        stacks[step.Receiver].DropTop(step.Count);
+        Rules.Apply(step);
+        if (step.Wins)
         {
-            var last = column.TileCount - 1;
-            pool.RemoveHexaCell(column.hexaCellList[last]);
-            column.hexaCellList.RemoveAt(last);
-            column.cellColorList.RemoveAt(column.cellColorList.Count - 1);
-        }
-        var runs = column.currentHexaColumnData.columnDataList;
-        runs.RemoveAt(runs.Count - 1);
-        stepClearing = null;
-        if (column.HasTiles)
-        {
-            column.topColorID = runs[^1].colorID;
-        }
-        else
-        {
-            column.topColorID = -1;
-            RemoveEmptyElements();
-        }
-        if (generator.currentGoalNumber >= generator.goalNumber)
-        {
+            step = BoardStep.Rest;
             Game.ShowGameWin();
             return;
         }
-        RefreshAllNearCells();
         CleanHexaMap();
     }
 

@@ -28,7 +28,6 @@ public sealed partial class BoardController : Component
     public int bottomMask;
     public HexaColumn? currentHexaColumn;
     public BottomCell? currentHitBottomCell;
-    public List<HexaColumn> hexaColumnsInMap = new();
     public Vector3 mousePos;
     public Vector3 mouseWorldPos;
     public CellHolder? cellHolder;
@@ -38,17 +37,46 @@ public sealed partial class BoardController : Component
     public ParticleEffect? clearHexaColumVfx2;
     public FlyingStarRoot? flyingStar;
 
+    // The board stack of each slot of the rules.
+    private HexaColumn[] stacks = [];
+
     private static GameManager Game => GameManager.instance!;
     private static GameView.BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;
 
+    /// <summary>The level's rules: the runs of every board stack and the resolution; made with the board (<see cref="NewBoard"/>).</summary>
+    public BoardRules Rules { get; private set; } = new([], []);
+
+    /// <summary>Every stack on the board with tiles, in the order it arrived; kept by <see cref="Rules"/>.</summary>
+    public IReadOnlyList<HexaColumn> hexaColumnsInMap { get; private set; } = SlotList<HexaColumn>.Empty;
+
     protected override void Awake() => CreateStepHandlers();
+
+    /// <summary>New rules for a level's slots, each slot's stack showing its stack there.</summary>
+    public void NewBoard(List<BottomCell> slots)
+    {
+        var places = new (int Col, int Row)[slots.Count];
+        var locked = new bool[slots.Count];
+        for (var i = 0; i < slots.Count; i++)
+        {
+            places[i] = (slots[i].column, slots[i].row);
+            locked[i] = slots[i].isLock;
+        }
+        Rules = new BoardRules(places, locked);
+        stacks = new HexaColumn[slots.Count];
+        for (var i = 0; i < slots.Count; i++)
+        {
+            stacks[i] = slots[i].hexaColumn!;
+            stacks[i].BindTo(Rules, i);
+            slots[i].nearCellList = new SlotList<BottomCell>(Rules.Near(i), slots);
+        }
+        hexaColumnsInMap = new SlotList<HexaColumn>(Rules.Arrival, stacks);
+    }
 
     public void InitBoardController()
     {
         currentHexaColumn = null;
         currentHitBottomCell = null;
-        hexaColumnsInMap = new List<HexaColumn>();
-        ResetSteps();
+        step = BoardStep.Rest;
         cellHolder!.InitHolder();
         currentState = BOARD_STATE.IDLE;
     }
@@ -145,7 +173,6 @@ public sealed partial class BoardController : Component
         PlayHaptic(HapticPreset.MediumImpact);
         target.AddCellColumn(piece);
         slot.UnSelectCell();
-        hexaColumnsInMap.Add(target);
         target.cellHoder = null;
         cellHolder!.CheckPiecesInHolder();
         piece.isSelected = false;
@@ -175,8 +202,6 @@ public sealed partial class BoardController : Component
         moved.Node.SetParent(source.Node, false);
         moved.Node.LocalPosition = Vector3.Zero;
         moved.isSelected = false;
-        hexaColumnsInMap.Remove(moved);
-        hexaColumnsInMap.Add(target);
         currentHexaColumn = null;
         StartResolutionAt(slot);
     }
@@ -209,6 +234,7 @@ public sealed partial class BoardController : Component
         column.Node.SetParent(null);
         column.ExtendColliderHeight();
         column.isSelected = true;
+        if (!fromHolder) Rules.Held = column.BoardSlot;
         MoveToDragPos();
         return true;
     }
@@ -219,6 +245,7 @@ public sealed partial class BoardController : Component
         {
             if (toOwnSlot) currentHexaColumn.MoveToLastBottom(); else currentHexaColumn.MoveBack();
             currentHexaColumn.isSelected = false;
+            Rules.Held = -1;
             currentHexaColumn = null;
         }
         if (currentHitBottomCell != null)

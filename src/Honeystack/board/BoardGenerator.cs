@@ -58,6 +58,7 @@ public sealed class BoardGenerator : Component
             widthOfMap = Math.Max(widthOfMap, Math.Abs(entry.Col));
             heighOfMap = Math.Max(heighOfMap, Math.Abs(entry.Row));
         }
+        game.boardController!.NewBoard(bottomCellList);
         SetCam();
         goalNumber = levelConfig.Goals[0].Target;
         currentMapSlots = levelConfig.LevelData.Cells.Count;

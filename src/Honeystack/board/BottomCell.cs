@@ -2,7 +2,6 @@ using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.Platform;
-using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
 using Honeystack.Game;
@@ -14,7 +13,6 @@ public sealed class BottomCell : Component
 {
     public const string Tag = "BottomCell";
     public const int UnlockPrice = 30;
-    public const float NeighbourRayLength = 1.5f;
 
     public int row;
     public int column;
@@ -25,8 +23,10 @@ public sealed class BottomCell : Component
     public Material? lockMaterial;
     public Node? lockObj;
     public bool isLock;
+    /// <summary>The slot layer (scene-set); the neighbour search looks slots up in the grid, which meets the same slots as rays on this layer.</summary>
     public int bottomMask;
-    public List<BottomCell> nearCellList = new();
+    /// <summary>The same-coloured neighbours found by the last <see cref="GetNearCells"/>, in ray order; kept by the board's rules.</summary>
+    public IReadOnlyList<BottomCell> nearCellList = SlotList<BottomCell>.Empty;
 
     public bool HasTiles => hexaColumn != null && hexaColumn.HasTiles;
 
@@ -42,7 +42,7 @@ public sealed class BottomCell : Component
 
     public void InitBottomCell(bool isLockCell)
     {
-        nearCellList = new List<BottomCell>();
+        nearCellList = SlotList<BottomCell>.Empty;
         UnSelectCell();
         isLock = isLockCell;
         if (isLock) LockCell(); else OpenCell();
@@ -69,6 +69,7 @@ public sealed class BottomCell : Component
     public void OpenCell()
     {
         isLock = false;
+        hexaColumn?.Rules?.Open(hexaColumn.BoardSlot);
         meshRenderer!.Material = cellMaterial;
         lockObj?.SetActive(false);
     }
@@ -109,22 +110,6 @@ public sealed class BottomCell : Component
         });
     }
 
-    /// <summary>Refreshes <see cref="nearCellList"/>: the same-coloured neighbours in ray order, +z first, turning toward +x.</summary>
-    public void GetNearCells()
-    {
-        nearCellList.Clear();
-        var ownTop = hexaColumn?.topColorID ?? -1;
-        var origin = Node.Position;
-        var forward = Node.Forward;
-        for (var k = 0; k < 6; k++)
-        {
-            var direction = Vector3.Transform(forward, Rotations.AngleAxis(k * 60f, Vector3.UnitY));
-            if (!World.Physics.Raycast(new Ray(origin, direction), out var hit, NeighbourRayLength, bottomMask)) continue;
-            var other = hit.Node.GetComponent<BottomCell>();
-            // A stack held up by the move is no neighbour until it is put down.
-            if (other?.hexaColumn == null || !other.hexaColumn.HasTiles || other.hexaColumn.isSelected) continue;
-            var top = other.hexaColumn.topColorID;
-            if (top != -1 && top == ownTop) nearCellList.Add(other);
-        }
-    }
+    /// <summary>Refreshes <see cref="nearCellList"/>: the same-coloured neighbours in ray order, +z first, turning toward +x, looked up in the grid.</summary>
+    public void GetNearCells() => hexaColumn!.Rules!.FindNear(hexaColumn.BoardSlot);
 }

@@ -19,6 +19,22 @@ public sealed class ColumnData
 public sealed class HexaColumnData
 {
     public List<ColumnData> columnDataList = new();
+
+    /// <summary>The top run; none when the stack is empty.</summary>
+    public ColumnData? Top => columnDataList.Count == 0 ? null : columnDataList[^1];
+
+    /// <summary>The colour of the top run; −1 when the stack is empty.</summary>
+    public int TopColour => columnDataList.Count == 0 ? -1 : columnDataList[^1].colorID;
+
+    public int TileCount
+    {
+        get
+        {
+            var n = 0;
+            foreach (var run in columnDataList) n += run.columnValue;
+            return n;
+        }
+    }
 }
 
 public enum COLUMN_STATE

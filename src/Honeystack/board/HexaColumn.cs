@@ -6,15 +6,18 @@ using Honeystack.Game;
 
 namespace Honeystack.Board;
 
-/// <summary>A stack of tiles on a slot or in the holder. The runs decide everything; the tile objects follow them.</summary>
+/// <summary>
+/// A stack of tiles on a slot or in the holder. The runs decide everything and the tiles follow them: a holder
+/// piece has runs of its own; a board stack shows the runs that the board's rules keep for its slot, and changes
+/// them only by asking the rules, then matching its tiles (<see cref="TakeTop"/>, <see cref="DropTop"/>). The colours are
+/// read from the runs (<see cref="cellColorList"/>, <see cref="topColorID"/>).
+/// </summary>
 public sealed class HexaColumn : Component
 {
     public const float localSpacingY = 0.25f;
     public const float colliderHeight = 0.26f;
 
     public List<HexaCell> hexaCellList = new();
-    public List<int> cellColorList = new();
-    public int topColorID = -1;
     public HexaColumnData currentHexaColumnData = new();
     public BoxCollider? boxCollider;
     public BottomCell? currentBottomCell;
@@ -29,9 +32,18 @@ public sealed class HexaColumn : Component
 
     private Action? onFlownBack;
 
+    /// <summary>The rules that keep this board stack's runs; none for a holder piece.</summary>
+    public BoardRules? Rules { get; private set; }
+
+    /// <summary>The stack's slot in <see cref="Rules"/>; −1 for a holder piece.</summary>
+    public int BoardSlot { get; private set; } = -1;
+
+    public int topColorID => currentHexaColumnData.TopColour;
+    /// <summary>The colour of each tile, bottom first.</summary>
+    public TileColours cellColorList => new(currentHexaColumnData);
     public int TileCount => hexaCellList.Count;
     public bool HasTiles => hexaCellList.Count > 0;
-    public ColumnData? TopRun => currentHexaColumnData.columnDataList.Count == 0 ? null : currentHexaColumnData.columnDataList[^1];
+    public ColumnData? TopRun => currentHexaColumnData.Top;
 
     protected override void Awake() => onFlownBack = () => currentColumnState = COLUMN_STATE.IDLE;
 
@@ -43,88 +55,98 @@ public sealed class HexaColumn : Component
     public void InitColumn()
     {
         hexaCellList = new List<HexaCell>();
-        cellColorList = new List<int>();
         boxCollider = Node.GetComponent<BoxCollider>();
         isSelected = false;
         currentHexaColumnData = new HexaColumnData();
         currentBottomCell = null;
-        topColorID = -1;
         currentColumnState = COLUMN_STATE.IDLE;
+        Rules = null;
+        BoardSlot = -1;
     }
 
+    /// <summary>Makes this empty stack show the stack that <paramref name="rules"/> keep on <paramref name="slot"/>.</summary>
+    public void BindTo(BoardRules rules, int slot)
+    {
+        Rules = rules;
+        BoardSlot = slot;
+        currentHexaColumnData = rules.Runs(slot);
+    }
+
+    /// <summary>New tiles for <paramref name="hexaColumnData"/>: a holder piece's runs, or a board stack laid as if placed earlier.</summary>
     public void CreateColumn(HexaColumnData hexaColumnData)
     {
-        currentHexaColumnData = hexaColumnData;
+        if (Rules != null) Rules.Place(BoardSlot, hexaColumnData);
+        else currentHexaColumnData = hexaColumnData;
         var pool = GameManager.instance!.poolManager!;
-        foreach (var run in hexaColumnData.columnDataList)
+        foreach (var run in currentHexaColumnData.columnDataList)
         {
             for (var i = 0; i < run.columnValue; i++)
             {
                 var cell = pool.GetHexaCell();
                 PlaceOnTop(cell);
                 cell.InitCell(run.colorID);
-                cellColorList.Add(run.colorID);
                 hexaCellList.Add(cell);
             }
         }
-        var runs = hexaColumnData.columnDataList;
-        topColorID = runs.Count > 0 && runs[^1].columnValue > 0 ? runs[^1].colorID : -1;
         UpdateColliderHeight();
     }
 
+    /// <summary>Placement: this free board stack takes over the runs and tiles of a holder piece, which its caller empties next.</summary>
     public void AddCellColumn(HexaColumn addCellColumn)
     {
-        currentHexaColumnData.columnDataList = new List<ColumnData>(addCellColumn.currentHexaColumnData.columnDataList);
-        foreach (var cell in addCellColumn.hexaCellList)
-        {
-            PlaceOnTop(cell);
-            hexaCellList.Add(cell);
-        }
-        UpdateColliderHeight();
-        UpdateColorList();
+        Rules!.Place(BoardSlot, addCellColumn.currentHexaColumnData);
+        TakeAll(addCellColumn);
     }
 
-    public void AddMovingCells(HexaColumn addCellColumn) => AddCellColumn(addCellColumn);
+    /// <summary>The move booster: this free board stack takes over the runs and tiles of another board stack.</summary>
+    public void AddMovingCells(HexaColumn addCellColumn)
+    {
+        Rules!.Move(addCellColumn.BoardSlot, BoardSlot);
+        TakeAll(addCellColumn);
+    }
 
-    /// <summary>Takes over the giver's top run; its tiles have already flown here.</summary>
+    /// <summary>The top <paramref name="count"/> tiles of <paramref name="giver"/>, already flown here, join this stack, the giver's top tile first.</summary>
+    public void TakeTop(HexaColumn giver, int count)
+    {
+        AppendTopOf(giver, count);
+        giver.ForgetTop(count);
+    }
+
+    /// <summary>
+    /// The receiving end of a transfer between board stacks: this stack takes over the top run of
+    /// <paramref name="addColumn"/>, whose tiles have already flown here. The giver's <see cref="Push"/> completes it.
+    /// Only a top run of the own top colour is taken.
+    /// </summary>
     public void Pop(HexaColumn addColumn)
     {
-        var giverRun = addColumn.TopRun!;
-        var n = giverRun.columnValue;
-        var c = giverRun.colorID;
-        for (var i = 0; i < n; i++)
-        {
-            cellColorList.Add(c);
-            hexaCellList.Add(addColumn.hexaCellList[addColumn.hexaCellList.Count - 1 - i]);
-        }
-        TopRun!.columnValue += n;
+        var given = addColumn.TopRun;
+        if (given == null || given.colorID != topColorID) return;
+        AppendTopOf(addColumn, given.columnValue);
+        Rules!.Receive(BoardSlot, given.columnValue);
     }
 
-    /// <summary>Drops the own top run after giving it away.</summary>
+    /// <summary>The giving end of a transfer: this board stack lets go of its top run, whose tiles now belong to the receiver, and leaves the board with its last.</summary>
     public void Push()
     {
-        var runs = currentHexaColumnData.columnDataList;
-        var n = runs[^1].columnValue;
-        cellColorList.RemoveRange(cellColorList.Count - n, n);
-        hexaCellList.RemoveRange(hexaCellList.Count - n, n);
-        runs.RemoveAt(runs.Count - 1);
-        if (hexaCellList.Count == 0)
-        {
-            topColorID = -1;
-            GameManager.instance!.boardController!.hexaColumnsInMap.Remove(this);
-        }
-        else
-        {
-            topColorID = runs[^1].colorID;
-        }
+        var given = TopRun;
+        if (given == null) return;
+        ForgetTop(given.columnValue);
+        Rules!.Give(BoardSlot);
     }
 
-    public void UpdateColorList()
+    /// <summary>The colour list and the top colour are read from the runs, so they are always up to date: there is nothing to fill.</summary>
+    public void UpdateColorList() { }
+
+    /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
+    public void DropTop(int count)
     {
-        foreach (var run in currentHexaColumnData.columnDataList)
-            for (var i = 0; i < run.columnValue; i++) cellColorList.Add(run.colorID);
-        var runs = currentHexaColumnData.columnDataList;
-        topColorID = runs.Count > 0 ? runs[^1].colorID : -1;
+        var pool = GameManager.instance!.poolManager!;
+        for (var i = 0; i < count; i++)
+        {
+            var last = hexaCellList.Count - 1;
+            pool.RemoveHexaCell(hexaCellList[last]);
+            hexaCellList.RemoveAt(last);
+        }
     }
 
     public void UpdateColliderHeight()
@@ -149,12 +171,12 @@ public sealed class HexaColumn : Component
         EmptyColumnData();
     }
 
+    /// <summary>Empties the tile list and the runs without touching the tile objects (after a placement or a move they belong to another stack).</summary>
     public void EmptyColumnData()
     {
         hexaCellList.Clear();
-        currentHexaColumnData.columnDataList.Clear();
-        cellColorList.Clear();
-        topColorID = -1;
+        if (Rules != null) Rules.Remove(BoardSlot);
+        else currentHexaColumnData.columnDataList.Clear();
         UpdateColliderHeight();
     }
 
@@ -196,6 +218,24 @@ public sealed class HexaColumn : Component
             controller.currentHitBottomCell = null;
         }
     }
+
+    private void TakeAll(HexaColumn from)
+    {
+        foreach (var cell in from.hexaCellList)
+        {
+            PlaceOnTop(cell);
+            hexaCellList.Add(cell);
+        }
+        UpdateColliderHeight();
+    }
+
+    private void AppendTopOf(HexaColumn giver, int count)
+    {
+        var tiles = giver.hexaCellList;
+        for (var q = 0; q < count; q++) hexaCellList.Add(tiles[tiles.Count - 1 - q]);
+    }
+
+    private void ForgetTop(int count) => hexaCellList.RemoveRange(hexaCellList.Count - count, count);
 
     private void PlaceOnTop(HexaCell cell)
     {

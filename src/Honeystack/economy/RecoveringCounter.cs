@@ -157,11 +157,11 @@ public abstract class RecoveringCounter : Component
 
     protected void Load()
     {
-        Max = Prefs.HasKey(MaxKey) ? Prefs.GetInt(MaxKey) : DefaultMax;
+        Max = Prefs.HasKey(MaxKey) ? SavedRange.Clamp(Prefs, MaxKey, Prefs.GetInt(MaxKey), 1, int.MaxValue) : DefaultMax;
         LoadInfinite();
         if (Prefs.HasKey(CountKey) && Prefs.HasKey(RecoveryKey))
         {
-            Count = Prefs.GetInt(CountKey);
+            Count = SavedRange.Clamp(Prefs, CountKey, Prefs.GetInt(CountKey), 0, Max);
             recoveryStartTime = ReadTicks(RecoveryKey) ?? Now;
         }
         else
@@ -169,7 +169,6 @@ public abstract class RecoveringCounter : Component
             Count = Max;
             recoveryStartTime = Now;
         }
-        if (Count > Max) FillLives();
     }
 
     /// <summary>Recomputes the infinite period from the wall clock; true while it runs.</summary>

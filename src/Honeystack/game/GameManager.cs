@@ -18,6 +18,12 @@ public sealed class GameManager : Component
     public const float WinPopupDelay = 2f;
     public const float LosePopupDelay = 1f;
     public const int DeveloperCoins = 1000;
+    /// <summary>The highest level a saved game may hold: a year of non-stop play at 30 s a level, and the win reward
+    /// (level × 5, doubled by an ad) stays far inside an int.</summary>
+    public const int MaxLevel = 1_000_000;
+    public const int LuckyWheelSteps = 5;
+    private static readonly (string Key, int Value)[] FirstRunValues =
+        [("Coin", 50), ("Hammer", 1), ("Move", 1), ("Shuffle", 1), ("CurrentLevel", 1), ("CurrentLuckyWheel", 1)];
     /// <summary>Coin credits fly from this world point to the coin bar.</summary>
     public static readonly Vector3 CoinSpawnPoint = new(0, -10, 0);
 
@@ -43,6 +49,14 @@ public sealed class GameManager : Component
     public int shuffleBoosterValue;
     public int userId;
     public GAME_STATE currentGameState;
+    /// <summary>Whether the developer keys are on (a launch option; off for players).</summary>
+    public bool developerKeys;
+
+    private bool progressLoaded;
+
+    /// <summary>Developer keys act only when turned on and once the saved progress is loaded, so that they never
+    /// credit or save over values not read yet.</summary>
+    public bool DeveloperKeysActive => developerKeys && progressLoaded;
 
     private TileLook[] tileLooks = Array.Empty<TileLook>();
     // Coin sequences not yet credited: every one is credited at quit, so no coin is lost.
@@ -66,6 +80,7 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
+        if (!DeveloperKeysActive) return;
         if (World.Input.GetKeyDown(Key.G)) AddCoin(DeveloperCoins);
         if (World.Input.GetKeyDown(Key.R)) ShowGift(rewardConfig!.rewardQuest3);
     }
@@ -87,36 +102,39 @@ public sealed class GameManager : Component
 
     public void LoadGameData()
     {
-        if (Prefs.GetInt("FirstGame") != 0)
-        {
-            coinValue = Prefs.GetInt("Coin");
-            levelIndex = Prefs.GetInt("CurrentLevel");
-            hammerBoosterValue = Prefs.GetInt("Hammer");
-            moveBoosterValue = Prefs.GetInt("Move");
-            shuffleBoosterValue = Prefs.GetInt("Shuffle");
-            currentLuckyWheel = Prefs.GetInt("CurrentLuckyWheel");
-            userId = Prefs.GetInt("userId");
-        }
-        else
-        {
-            levelIndex = 1;
-            coinValue = 50;
-            currentLuckyWheel = 1;
-            hammerBoosterValue = moveBoosterValue = shuffleBoosterValue = 1;
-            Prefs.SetInt("FirstGame", 1);
-            Prefs.SetInt("Coin", coinValue);
-            Prefs.SetInt("Hammer", hammerBoosterValue);
-            Prefs.SetInt("Move", moveBoosterValue);
-            Prefs.SetInt("Shuffle", shuffleBoosterValue);
-            Prefs.SetInt("CurrentLevel", levelIndex);
-            Prefs.SetInt("CurrentLuckyWheel", currentLuckyWheel);
-            userId = GameRandom.Range(10000, 50000);
-            Prefs.SetInt("userId", userId);
-        }
+        RepairSavedProgress();
+        coinValue = SavedRange.Clamp(Prefs, "Coin", Prefs.GetInt("Coin"), 0, int.MaxValue);
+        levelIndex = SavedRange.Clamp(Prefs, "CurrentLevel", Prefs.GetInt("CurrentLevel"), 1, MaxLevel);
+        hammerBoosterValue = SavedRange.Clamp(Prefs, "Hammer", Prefs.GetInt("Hammer"), 0, int.MaxValue);
+        moveBoosterValue = SavedRange.Clamp(Prefs, "Move", Prefs.GetInt("Move"), 0, int.MaxValue);
+        shuffleBoosterValue = SavedRange.Clamp(Prefs, "Shuffle", Prefs.GetInt("Shuffle"), 0, int.MaxValue);
+        currentLuckyWheel = SavedRange.Clamp(Prefs, "CurrentLuckyWheel", Prefs.GetInt("CurrentLuckyWheel"), 1, LuckyWheelSteps);
+        userId = Prefs.GetInt("userId");
         if (isTestMode) levelIndex = levelTest;
-        // A missing or damaged level number would otherwise select the last level asset.
-        if (levelIndex < 1) levelIndex = 1;
+        progressLoaded = true;
     }
+
+    /// <summary>
+    /// Writes the first-run value of every progress key that holds no int, in one transaction with "FirstGame" last:
+    /// on a first run that is all of them, so a kill during it leaves either none or all. A store that holds some
+    /// progress (an older build could be killed between its first-run writes, and a row may be unreadable) keeps
+    /// every value it has; only the missing ones are filled in, and that is logged.
+    /// </summary>
+    private void RepairSavedProgress()
+    {
+        var missing = new List<(string Key, int Value)>();
+        foreach (var (key, value) in FirstRunValues)
+            if (!HoldsInt(key)) missing.Add((key, value));
+        if (!HoldsInt("userId")) missing.Add(("userId", GameRandom.Range(10000, 50000)));
+        if (Prefs.GetInt("FirstGame") == 0) missing.Add(("FirstGame", 1));
+        if (missing.Count == 0) return;
+        if (missing.Count < FirstRunValues.Length + 2)
+            DebugLog.LogWarning("Saved progress lacked " + string.Join(", ", missing.Select(entry => $"\"{entry.Key}\""))
+                + "; they take their first-run values and the rest is kept.");
+        Prefs.SetInts(missing);
+    }
+
+    private bool HoldsInt(string key) => Prefs.GetInt(key, -1) == Prefs.GetInt(key, -2);
 
     public void ShowHome()
     {
@@ -280,6 +298,6 @@ public sealed class GameManager : Component
         ui.coinView!.InitView();
         ui.coinView.ShowView();
         ui.coinView.ShowContents(coinPart: true, lifePart: true);
-        Common.DebugLog.Log("home screen shown");
+        DebugLog.Log("home screen shown");
     }
 }

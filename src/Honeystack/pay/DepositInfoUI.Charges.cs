@@ -73,8 +73,11 @@ public sealed partial class DepositInfoUI
         switch (answer.Step)
         {
             case "webview":
-                HandOverToWebView(pack, new ChargeWebViewParams(answer.OrderNo, data.app_order_id ?? "", answer.Url ?? "", data.charge_id,
-                    answer.SubString, channel.Key, data.currency ?? ""));
+                HandOverToWebView(pack, new ChargeWebViewParams
+                {
+                    order_no = answer.OrderNo, order_id = data.app_order_id ?? "", url = answer.Url ?? "", charge_id = data.charge_id,
+                    sub_string = answer.SubString, deposite_type = channel.Key, currency = data.currency ?? "",
+                });
                 break;
             case "complete":
                 ConfirmCommit_PayC(answer.OrderNo, pack);
@@ -135,12 +138,22 @@ public sealed partial class DepositInfoUI
             HelperFuncs.ShowNotification(FailedNotice);
             return;
         }
-        HandOverToWebView(pack, new ChargeWebViewParams("", data.order_id ?? "", data.url ?? "", data.charge_id, data.monitor?.sub_string,
-            channel.Key, ""));
+        HandOverToWebView(pack, new ChargeWebViewParams
+        {
+            order_id = data.order_id ?? "", url = data.url ?? "", charge_id = data.charge_id, sub_string = data.monitor?.sub_string,
+            deposite_type = channel.Key,
+        });
     }
 
     private void HandOverToWebView(Commodity pack, ChargeWebViewParams parameters)
     {
+        if (!CheckoutAddress.IsAllowed(parameters.url))
+        {
+            // An address that is not https could be read or changed on the way; it counts as a failed launch.
+            HelperFuncs.ShowNotification(FailedNotice);
+            DebugLog.LogError(DebugLog.DepositError + "DepositInfoUI: the checkout address is not https; not opened" + DebugLog.End);
+            return;
+        }
         if (handover != null)
         {
             handover.ShowWebView(pack, parameters);

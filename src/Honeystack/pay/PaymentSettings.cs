@@ -16,6 +16,10 @@ public sealed record PaymentSettings
     public bool isPayCenter { get; init; }
     public string buildCode { get; init; } = "";
     public string serverEmail { get; init; } = "";
+    /// <summary>The browser for checkout pages; empty looks for chromium, google-chrome or microsoft-edge.</summary>
+    public string browserExecutable { get; init; } = "";
+    /// <summary>Shows the checkout's developer toolbar (address field, Go, Back, page events).</summary>
+    public bool webViewToolbar { get; init; }
 
     // The printed form leaves the keys and the secret out, so a logged settings record leaks nothing.
     private bool PrintMembers(System.Text.StringBuilder builder)
@@ -41,9 +45,11 @@ public static class PaymentSettingsLoader
         nameof(PaymentSettings.payCenterAppSecret), nameof(PaymentSettings.authKey),
         nameof(PaymentSettings.messageEncryptKey), nameof(PaymentSettings.isOpenMessageEncrypt),
         nameof(PaymentSettings.isPayCenter), nameof(PaymentSettings.buildCode), nameof(PaymentSettings.serverEmail),
+        nameof(PaymentSettings.browserExecutable), nameof(PaymentSettings.webViewToolbar),
     ];
 
-    private static readonly string[] flags = [nameof(PaymentSettings.isOpenMessageEncrypt), nameof(PaymentSettings.isPayCenter)];
+    private static readonly string[] flags =
+        [nameof(PaymentSettings.isOpenMessageEncrypt), nameof(PaymentSettings.isPayCenter), nameof(PaymentSettings.webViewToolbar)];
 
     public static PaymentSettings Load(IFileSource config, Func<string, string?> environment)
     {
@@ -65,6 +71,8 @@ public static class PaymentSettingsLoader
             isPayCenter = Flag(values, nameof(PaymentSettings.isPayCenter)),
             buildCode = Text(values, nameof(PaymentSettings.buildCode)),
             serverEmail = Text(values, nameof(PaymentSettings.serverEmail)),
+            browserExecutable = Text(values, nameof(PaymentSettings.browserExecutable)),
+            webViewToolbar = Flag(values, nameof(PaymentSettings.webViewToolbar)),
         };
     }
 

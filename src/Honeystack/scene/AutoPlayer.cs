@@ -42,7 +42,7 @@ public sealed class AutoPlayer : Engine.Scene.Component
         if (!AtRest()) return;
         var generator = game!.boardGenerator!;
         var holder = game.cellHolder!;
-        var board = GameBoardReader.Read(generator, game.boardController!);
+        var board = GameBoardReader.Read(game.boardController!);
         var pieces = GameBoardReader.Pieces(holder);
         if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is not { } choice) return;
         dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);

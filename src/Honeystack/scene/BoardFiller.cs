@@ -9,7 +9,6 @@ public static class BoardFiller
 {
     public static void Fill(GameManager game, int freeSlots)
     {
-        var board = game.boardController!;
         var open = game.boardGenerator!.bottomCellList.FindAll(s => !s.isLock && !s.HasTiles);
         for (var i = 0; i < open.Count - freeSlots; i++)
         {
@@ -21,9 +20,7 @@ public static class BoardFiller
                 if (data.columnDataList.Count > 0 && data.columnDataList[^1].colorID == colour) colour = colour % 8 + 1;
                 data.columnDataList.Add(new ColumnData(colour, GameRandom.Range(2, 6)));
             }
-            var column = open[i].hexaColumn!;
-            column.CreateColumn(data);
-            board.hexaColumnsInMap.Add(column);
+            open[i].hexaColumn!.CreateColumn(data);
         }
     }
 }

@@ -13,8 +13,10 @@ using Honeystack.Pay;
 namespace Honeystack.Scene;
 
 /// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
-/// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers).</summary>
-public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null, string? Screen = null);
+/// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers);
+/// developer keys act only when <c>DevKeys</c> is on; <c>StoreNotice</c> is told to the player once on screen.</summary>
+public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null,
+    string? Screen = null, bool DevKeys = false, string? StoreNotice = null);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -69,10 +71,12 @@ public static class GameScene
         game.hammerExplosionVfx = Effect(world, "HammerVfx", new Vector4(1f, 0.55f, 0.2f, 1f), 36);
         game.isTestMode = launch.Level != null;
         game.levelTest = launch.Level ?? 1;
+        game.developerKeys = launch.DevKeys;
         gameNode.SetActive(true);
 
         game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
         ScreensScene.Build(world, game, board, launch.Screen);
+        if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
         autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
         if (autoPlayer != null) autoPlayer.game = game;
         return game;

@@ -18,8 +18,9 @@ public sealed class HeadlessHost
     private double realSeconds;
 
     /// <param name="http">The HTTP client to reach servers with, made for the world's main loop; none unless given.</param>
+    /// <param name="webViews">Where checkout pages open, made for the world's main loop; none unless given.</param>
     public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null,
-        Func<IMainLoop, IHttpClient>? http = null)
+        Func<IMainLoop, IHttpClient>? http = null, Func<IMainLoop, IWebViewFactory>? webViews = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         World = new World(() => realSeconds);
@@ -33,8 +34,10 @@ public sealed class HeadlessHost
             Prefs = Prefs,
             Haptics = Haptics,
             UrlOpener = Platform,
+            Clipboard = Platform,
             App = Platform,
             Http = Http,
+            WebViews = webViews?.Invoke(World),
             Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
         };
         Game = GameScene.Build(World, launch);

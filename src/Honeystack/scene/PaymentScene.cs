@@ -5,7 +5,7 @@ using NetWorkPayC;
 
 namespace Honeystack.Scene;
 
-/// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel and the waiting indicator.</summary>
+/// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel, the card form, the checkout web view and the waiting indicator.</summary>
 public static class PaymentScene
 {
     public static FunctionDefine Build(World world, PaymentSettings settings)
@@ -25,7 +25,17 @@ public static class PaymentScene
         var payCenter = node.AddComponent<PayCenterManager>();
         payCenter.http = services.Http;
         payCenter.waittingUI = waiting;
-        DepositInfoUI.Create(world, node);
+        var deposit = DepositInfoUI.Create(world, node);
+        var creditCard = CreditCardUI.Create(world, node);
+        var webView = ChargeWebViewCanvas.Create(world, node);
+        webView.webViewTemp = services.WebViews;
+        webView.urlOpener = services.UrlOpener;
+        webView.clipboard = services.Clipboard;
+        webView.showDeveloperToolbar = settings.webViewToolbar;
+        creditCard.webViewCanvas = webView;
+        creditCard.depositPanel = deposit;
+        creditCard.urlOpener = services.UrlOpener;
+        deposit.handover = new CheckoutHandover(webView, creditCard);
         node.SetActive(true);
         return config;
     }

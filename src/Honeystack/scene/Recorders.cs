@@ -31,9 +31,10 @@ public sealed class RecordingAudioDevice : IAudioDevice
 }
 
 /// <summary>Links and quits that are only remembered.</summary>
-public sealed class RecordingPlatform : IUrlOpener, IAppLifetime
+public sealed class RecordingPlatform : IUrlOpener, IAppLifetime, IClipboard
 {
     public List<string> OpenedUrls { get; } = new();
+    public string Text { get; set; } = "";
     public int QuitRequests { get; private set; }
     public void OpenUrl(string url) => OpenedUrls.Add(url);
     public void Quit() => QuitRequests++;

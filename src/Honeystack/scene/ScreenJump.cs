@@ -8,7 +8,7 @@ namespace Honeystack.Scene;
 public sealed class ScreenJump : Engine.Scene.Component
 {
     public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad",
-        "shop", "shopscrolled", "deposit", "piggybank", "daily", "wheel", "quests", "gift"];
+        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift"];
 
     public GameManager? game;
     public LoadingView? loading;
@@ -17,6 +17,17 @@ public sealed class ScreenJump : Engine.Scene.Component
 
     /// <summary>How far "shopscrolled" moves the shop's list: past the offers and the coins.</summary>
     private const float ShopScroll = 1500f;
+
+    /// <summary>The card form filled with a valid card, or with one mistake in each of five fields.</summary>
+    private static void FillCard(bool valid)
+    {
+        var form = Pay.CreditCardUI.Instance!;
+        string[] texts = valid
+            ? ["4111111111111111", "05/28", "123", "Ada", "Lovelace", "ada@example.com"]
+            : ["4111111111111112", "03/19", "12", "Ada", "", "ada@"];
+        var fields = new[] { form.if_cardnumber!, form.if_carddate!, form.if_cardcvc!, form.if_firstname!, form.if_lastname!, form.if_email! };
+        for (var i = 0; i < fields.Length; i++) fields[i].Value = texts[i];
+    }
 
     protected override void Start()
     {
@@ -61,6 +72,14 @@ public sealed class ScreenJump : Engine.Scene.Component
                 ui.shopPopup!.PurchaseItem((int)Economy.Config.IAPPackageID.coin_700);
                 yield break;
             case "piggybank": ui.homeView!.ShowPiggyBank(); yield break;
+            case "card" or "carderrors" or "cardvalid" or "checkout":
+                ui.homeView!.ShowShop();
+                yield return 0.2f;
+                ui.shopPopup!.PurchaseItem((int)Economy.Config.IAPPackageID.coin_700);
+                yield return 0.3f;
+                Pay.DepositInfoUI.Instance!.OnCharge(screen == "checkout" ? Pay.DepositInfoUI.channel_key_paypal : Pay.DepositInfoUI.channel_key_credit_card);
+                if (screen != "card" && screen != "checkout") FillCard(screen == "cardvalid");
+                yield break;
             case "home": yield break;
             case "daily":
                 ui.homeView!.ShowDaily();

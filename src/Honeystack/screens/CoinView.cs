@@ -40,7 +40,7 @@ public sealed class CoinView : BaseView
 
     protected override void Update()
     {
-        if (World.Input.GetKeyDown(Key.C)) OnButtonConsumePressed();
+        if (Game.DeveloperKeysActive && World.Input.GetKeyDown(Key.C)) OnButtonConsumePressed();
     }
 
     /// <summary>The three flying coins are made once and reused by every later call.</summary>

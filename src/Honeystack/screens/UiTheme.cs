@@ -292,6 +292,20 @@ public static class UiTheme
         return glow;
     }
 
+    /// <summary>A one-line text input: a white rounded box that takes the click, its left-aligned text and a grey placeholder.</summary>
+    public static InputField TextInput(Node parent, string name, Vector2 size, Vector2 position, string placeholder = "", float fontSize = BodySize)
+    {
+        var box = Panel(parent, name, size, position, White, ButtonRadius / 2f);
+        box.RaycastTarget = true;
+        box.Node.AddComponent<RectMask>();
+        var inset = new Vector2(size.X - 2 * Gap, size.Y);
+        var field = box.Node.AddComponent<InputField>();
+        field.TextComponent = Label(box.Node, "Text", "", fontSize, Cocoa, inset, Vector2.Zero, bold: false, align: TextAlign.MiddleLeft);
+        field.TextComponent.BestFit = false;
+        field.Placeholder = Label(box.Node, "Placeholder", placeholder, fontSize, Stone, inset, Vector2.Zero, bold: false, align: TextAlign.MiddleLeft);
+        return field;
+    }
+
     /// <summary>An inactive piece for flights, anchored at its layer's bottom-left corner, so its position is in canvas units.</summary>
     public static Node FlightTemplate(Node layer, string name, string sprite, float size)
     {

@@ -13,6 +13,7 @@ public class LaunchOptionsTests
         { new[] { "--bench-frames", "300" }, new LaunchOptions { BenchFrames = 300 } },
         { new[] { "--help" }, new LaunchOptions { ShowHelp = true } },
         { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
+        { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
     };
 
     [Theory]

@@ -128,15 +128,6 @@ public partial class WindowPlayTests
         }
     }
 
-    private static void Click(string window, Vector2 at)
-    {
-        Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
-        Thread.Sleep(80);
-        Xdo("mousedown", "1");
-        Thread.Sleep(120);
-        Xdo("mouseup", "1");
-    }
-
     /// <summary>The game's output as it comes, read on a thread of its own, so a test can wait for a line.</summary>
     private sealed class GameOutput
     {

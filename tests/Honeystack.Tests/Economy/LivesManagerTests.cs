@@ -297,6 +297,10 @@ public sealed class LivesManagerTests
             if (key is "MaxLives" or "MaxFreeAds") throw new IOException("disk full");
             inner.SetInt(key, value);
         }
+        public void SetInts(IReadOnlyList<(string Key, int Value)> values)
+        {
+            foreach (var (key, value) in values) SetInt(key, value);
+        }
         public void SetString(string key, string value) => inner.SetString(key, value);
     }
 }

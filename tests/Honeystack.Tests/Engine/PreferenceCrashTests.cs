@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.PrefsCrashChild;
@@ -18,7 +17,7 @@ public class PreferenceCrashTests
         var lastRound = 0;
         for (var kill = 1; kill <= Kills; kill++)
         {
-            using (var child = StartChild(folder.Path))
+            using (var child = Faults.KillFaultTests.StartChild(folder.Path))
             {
                 var ready = await child.StandardOutput.ReadLineAsync().WaitAsync(ReadyTimeout);
                 Assert.Equal("ready", ready);
@@ -37,18 +36,5 @@ public class PreferenceCrashTests
             Assert.True(round > lastRound, $"kill {kill}: round {round} did not move past {lastRound}");
             lastRound = round;
         }
-    }
-
-    private static Process StartChild(string dataDir)
-    {
-        var childDll = Path.Combine(AppContext.BaseDirectory, "prefs-crash-child", "Honeystack.PrefsCrashChild.dll");
-        Assert.True(File.Exists(childDll), $"the crash child was not built next to the tests ({childDll})");
-        var start = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
-        {
-            ArgumentList = { childDll, dataDir },
-            RedirectStandardOutput = true,
-            UseShellExecute = false,
-        };
-        return Process.Start(start) ?? throw new InvalidOperationException("the crash child did not start");
     }
 }

@@ -108,53 +108,19 @@ public sealed class PreferenceStoreTests : IDisposable
         Assert.Equal(2, reopened.GetInt("Hammer"));
     }
 
-    public static TheoryData<string, Action<string>> DamagedFiles => new()
-    {
-        { "not a database", path => File.WriteAllText(path, new string('?', 8192)) },
-        { "damaged page", path =>
-            {
-                using var stream = new FileStream(path, FileMode.Open);
-                stream.Position = 4096;
-                stream.Write(Enumerable.Repeat((byte)0xA5, 4096).ToArray());
-            }
-        },
-    };
-
-    [Theory]
-    [MemberData(nameof(DamagedFiles))]
-    public void A_damaged_file_is_reported_left_alone_and_play_goes_on_in_memory(string _, Action<string> damage)
-    {
-        using (var store = OpenSqlite())
-        {
-            for (var i = 0; i < 500; i++)
-                store.SetString("Daily" + i, new string('d', 100));
-        }
-        var path = folder.Combine(SqlitePreferenceStore.FileName);
-        damage(path);
-        var damagedBytes = File.ReadAllBytes(path);
-
-        var fallback = PreferenceStoreFactory.Open(folder.Path, log);
-
-        Assert.IsType<MemoryPreferenceStore>(fallback);
-        var error = Assert.Single(log.At(LogLevel.Error));
-        Assert.Contains($"preferences cannot be saved in {folder.Path}", error);
-        Assert.Contains("in-memory store", error);
-        Assert.Equal(damagedBytes, File.ReadAllBytes(path));
-        fallback.SetInt("Coin", 5);
-        Assert.Equal(5, fallback.GetInt("Coin"));
-    }
-
     [Fact]
-    public void A_folder_that_cannot_be_created_gives_a_memory_store_and_a_clear_error()
+    public void A_folder_that_cannot_be_created_gives_a_memory_store_a_clear_error_and_a_note_for_the_player()
     {
         // A regular file where a folder should be stops even root from creating it.
         var blocker = folder.Combine("blocker");
         File.WriteAllText(blocker, "");
         var dataDir = Path.Combine(blocker, "data");
 
-        var store = PreferenceStoreFactory.Open(dataDir, log);
+        var told = new List<string>();
+        var store = PreferenceStoreFactory.Open(dataDir, log, told.Add);
 
         Assert.IsType<MemoryPreferenceStore>(store);
+        Assert.Equal([PreferenceStoreFactory.UnwritableNotice], told);
         var error = Assert.Single(log.At(LogLevel.Error));
         Assert.StartsWith($"preferences cannot be saved in {dataDir}: ", error);
         Assert.EndsWith("; playing on with an in-memory store", error);

@@ -102,6 +102,7 @@ public class LevelFileFaultTests
         }
 
         public void SetInt(string key, int value) => inner.SetInt(key, value);
+        public void SetInts(IReadOnlyList<(string Key, int Value)> values) => inner.SetInts(values);
         public string GetString(string key, string defaultValue = "") => inner.GetString(key, defaultValue);
         public void SetString(string key, string value) => inner.SetString(key, value);
         public bool HasKey(string key) => inner.HasKey(key);

@@ -118,7 +118,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         { "paypal", LaunchStep.Complete, false, QueryPath, Outcome.Failed, "OnChargeFailed commondity id = 3" },
         { "paypal", LaunchStep.Complete, false, LaunchPath, Outcome.NoEvent, "LaunchPaypalCharge_PayC: status=0 error_code=0" },
         { "paypal", LaunchStep.Browser, false, null, Outcome.NoEvent, "the step \"browser\" should not occur" },
-        { "paypal", LaunchStep.Webview, false, null, Outcome.NoEvent, "the checkout web view is not in this build" },
+        { "paypal", LaunchStep.Webview, false, null, Outcome.NoEvent, "no embedded browser (this build has none)" },
     };
 
     [Theory]
@@ -216,7 +216,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         var request = Assert.Single(Requests);
         Assert.Equal(("/api/charge/create/", "paypal", "3", CheckResult.Passed), (request.Path, request["name"], request["charge_id"], request.Check));
         Assert.Equal(!handedOver, log.Lines.Any(l => l.Text.Contains(DepositInfoUI.FailedNotice)));
-        Assert.Equal(handedOver, log.Any(LogLevel.Warning, "the checkout web view is not in this build; order " + DepositInfoUI.chargeCreateResponse!.data!.order_id));
+        Assert.Equal(handedOver, log.Any(LogLevel.Warning, "no embedded browser (this build has none); order " + DepositInfoUI.chargeCreateResponse!.data!.order_id));
     }
 
     [Fact]

@@ -50,7 +50,6 @@ internal sealed class BoardFixture : IDisposable
     {
         var column = Slot(col, row).hexaColumn!;
         column.CreateColumn(Runs(runs));
-        Board.hexaColumnsInMap.Add(column);
         return column;
     }
 

@@ -84,7 +84,7 @@ public class GameManagerTests
     [Fact]
     public void Developer_key_G_adds_a_thousand_coins_and_SubCoin_does_not_clamp()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(DevKeys: true));
         host.StartUp();
         host.PressKey(Key.G);
         host.Advance(1f);

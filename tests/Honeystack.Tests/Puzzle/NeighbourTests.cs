@@ -1,4 +1,7 @@
+using System.Numerics;
 using Honeystack.Board;
+using Honeystack.Engine.Physics;
+using Honeystack.Engine.Scene;
 using static Honeystack.Tests.Puzzle.BoardFixture;
 
 namespace Honeystack.Tests.Puzzle;
@@ -30,6 +33,37 @@ public class NeighbourTests
         centre.GetNearCells();
         var expected = Enumerable.Range(0, 6).Select(k => HexGrid.Neighbour(col, row, k)).Select(p => f.Slot(p.Col, p.Row)).ToArray();
         Assert.Equal(expected, centre.nearCellList);
+    }
+
+    [Fact]
+    public void The_six_rays_of_every_slot_meet_the_neighbours_of_the_grid_table()
+    {
+        // Every place within the board's bounds but a few holes, so edges, corners and gaps are all met.
+        (int, int)[] holes = [(0, 0), (2, 1), (-1, -2), (3, 3)];
+        var cells = new List<(int, int)>();
+        for (var col = -LevelAssets.MaxAbsCol; col <= LevelAssets.MaxAbsCol; col++)
+            for (var row = -LevelAssets.MaxAbsRow; row <= LevelAssets.MaxAbsRow; row++)
+                if (!holes.Contains((col, row))) cells.Add((col, row));
+        using var f = new BoardFixture(cells.ToArray(), locked: [(1, 1)]);
+        var slots = f.Generator.bottomCellList;
+        var rules = f.Board.Rules;
+        for (var i = 0; i < slots.Count; i++)
+        {
+            for (var k = 0; k < HexGrid.NeighbourCount; k++)
+            {
+                var expected = rules.Neighbour(i, k) is var n and >= 0 ? slots[n] : null;
+                Assert.Same(expected, RayHit(f, slots[i], k));
+            }
+        }
+    }
+
+    /// <summary>The slot that ray <paramref name="k"/> of the neighbour rule meets: length 1.5 on the slot layer, +z first, turning toward +x.</summary>
+    private static BottomCell? RayHit(BoardFixture f, BottomCell from, int k)
+    {
+        const float rayLength = 1.5f;
+        var direction = Vector3.Transform(from.Node.Forward, Rotations.AngleAxis(k * 60f, Vector3.UnitY));
+        var physics = f.Host.World.Physics;
+        return physics.Raycast(new Ray(from.Node.Position, direction), out var hit, rayLength, from.bottomMask) ? hit.Node.GetComponent<BottomCell>() : null;
     }
 
     [Fact]

@@ -120,15 +120,18 @@ public class StarQuestTests
     }
 
     [Fact]
-    public void Key_R_opens_the_third_gift_whose_claim_pays_every_reward_of_it()
+    public void Key_R_with_the_developer_keys_on_opens_the_third_gift_whose_claim_pays_every_reward_of_it()
     {
         using var f = new ScreensFixture();
         var lives = f.Game.livesManager!;
         lives.ConsumeLife();
         lives.ConsumeLife();
         var (coins, hammers) = (f.Game.coinValue, f.Game.hammerBoosterValue);
-        f.Host.PressKey(Key.R);
         var gift = f.Ui.questGiftReward!;
+        f.Host.PressKey(Key.R);
+        Assert.False(Visible(gift.canvasGroup!));
+        f.Game.developerKeys = true;
+        f.Host.PressKey(Key.R);
         Assert.True(Visible(gift.canvasGroup!));
         Assert.Same(f.Game.rewardConfig!.rewardQuest3, gift.currentRewardModel);
         Assert.Equal((true, true, true, false), (gift.goCoin!.ActiveSelf, gift.goHammer!.ActiveSelf, gift.goHeart!.ActiveSelf, gift.goSwap!.ActiveSelf));

@@ -185,6 +185,7 @@ public class GameFlowTests
     public void Developer_keys_give_a_thousand_coins_and_take_a_life()
     {
         using var f = new ScreensFixture();
+        f.Game.developerKeys = true;
         var lives = f.Game.livesManager!.lives;
         f.Host.PressKey(Key.G);
         f.Host.Advance(GameManager.CoinCreditDelay);

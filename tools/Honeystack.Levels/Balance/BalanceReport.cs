@@ -6,7 +6,7 @@ namespace Honeystack.Levels.Balance;
 
 /// <summary>One level's line of the balance table.</summary>
 public sealed record LevelBalance(int Level, EnumConfigDiffTypeOfMap Difficulty, int Goal, int Slots, int Locked, int Wins, int Runs,
-    double MeanPlacements, double MeanClears, double MeanMilliseconds, int ModelMismatches)
+    double MeanPlacements, double MeanClears, double MeanMilliseconds)
 {
     public double WinRate => Runs == 0 ? 0 : Wins / (double)Runs;
 }
@@ -33,7 +33,7 @@ public sealed class BalanceReport
             var cells = level.LevelData.Cells;
             return new LevelBalance(i + 1, level.Difficulty, level.Goals[0].Target, cells.Count,
                 cells.Count(cell => cell.State == EnumStateOfBottomCell.RV), mine.Count(r => r.Won), mine.Count,
-                Mean(r => r.Placements), Mean(r => r.Clears), Mean(r => r.Time.TotalMilliseconds), mine.Sum(r => r.ModelMismatches));
+                Mean(r => r.Placements), Mean(r => r.Clears), Mean(r => r.Time.TotalMilliseconds));
         }).ToList();
     }
 
@@ -63,7 +63,6 @@ public sealed class BalanceReport
         text.Append($"- bot time per level (Release, one core, host start included): mean {Fixed(times.Average(), 0)} ms, "
             + $"slowest level {Fixed(times.Max(), 0)} ms\n");
         text.Append($"- whole run: {Fixed(wallTime.TotalSeconds, 1)} s wall time\n");
-        text.Append($"- placements where the bot's model and the board disagreed: {Rows.Sum(row => row.ModelMismatches)}\n");
         return text.ToString();
     }
 

@@ -18,7 +18,7 @@ public enum BotEnd
     Stuck,
 }
 
-public sealed record BotResult(BotEnd End, int Placements, int Clears, int TilesCleared, int Frames, int ModelMismatches, TimeSpan Time)
+public sealed record BotResult(BotEnd End, int Placements, int Clears, int TilesCleared, int Frames, TimeSpan Time)
 {
     public bool Won => End == BotEnd.Won;
 }
@@ -33,7 +33,7 @@ public sealed class LevelBot
     const int MaxFramesPerWait = 60 * 60;
 
     readonly HeadlessHost host;
-    int placements, mismatches;
+    int placements;
 
     public LevelBot(int level, int seed, string assetsRoot)
     {
@@ -61,11 +61,8 @@ public sealed class LevelBot
             var choice = GreedyChooser.Choose(board, pieces, tilesToWin);
             if (choice is { } placement)
             {
-                var predicted = board.Clone();
-                predicted.Place(placement.Slot, pieces[placement.Piece]);
                 Drag(placement);
                 frames += WaitForRest();
-                if (Game.currentGameState == GAME_STATE.PLAYING && !GameBoardReader.SameBoard(predicted, ReadBoard())) mismatches++;
             }
             else if (!UnlockSlot(board))
             {
@@ -82,7 +79,7 @@ public sealed class LevelBot
     BotResult Result(BotEnd end, int frames, Stopwatch clock)
     {
         int clears = Board.clearHexaColumVfx1?.PlayCount ?? 0;
-        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, mismatches, clock.Elapsed);
+        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, clock.Elapsed);
     }
 
     void Drag(Placement placement)
@@ -96,10 +93,10 @@ public sealed class LevelBot
     }
 
     /// <summary>Taps a locked slot when the coins allow: the slot next to the most stacks, where a piece can do most.</summary>
-    bool UnlockSlot(BoardModel board)
+    bool UnlockSlot(BoardRules board)
     {
         if (Game.coinValue < BottomCell.UnlockPrice) return false;
-        var locked = Enumerable.Range(0, board.SlotCount).Where(slot => board.Locked[slot]).ToList();
+        var locked = Enumerable.Range(0, board.SlotCount).Where(board.IsLocked).ToList();
         if (locked.Count == 0) return false;
         var slot = Generator.bottomCellList[locked.MaxBy(s => StacksAround(board, s))];
         host.Tap(host.ScreenOf(slot.Node.Position));
@@ -108,8 +105,8 @@ public sealed class LevelBot
         return true;
     }
 
-    static int StacksAround(BoardModel board, int slot) =>
-        Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => board.Neighbour(slot, k) is int n and >= 0 && board.Stack(n).Count > 0);
+    static int StacksAround(BoardRules board, int slot) =>
+        Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => board.Neighbour(slot, k) is int n and >= 0 && board.HasTiles(n));
 
     /// <summary>Steps until the board is idle and every holder piece has appeared, or the level has ended.</summary>
     int WaitForRest()
@@ -123,5 +120,5 @@ public sealed class LevelBot
         || Game.currentGameState == GAME_STATE.PLAYING && Board.currentState == BOARD_STATE.IDLE
         && Holder.PiecesAtRest;
 
-    BoardModel ReadBoard() => GameBoardReader.Read(Generator, Board);
+    BoardRules ReadBoard() => GameBoardReader.Read(Board);
 }

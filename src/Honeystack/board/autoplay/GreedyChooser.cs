@@ -18,18 +18,18 @@ public static class GreedyChooser
     // Below this share of free slots a placement that touches nothing of its colour wastes scarce room.
     const double CrowdedShare = 0.35;
 
-    public static Placement? Choose(BoardModel board, IReadOnlyList<IReadOnlyList<Run>> pieces, int tilesToWin)
+    public static Placement? Choose(BoardRules board, IReadOnlyList<HexaColumnData> pieces, int tilesToWin)
     {
         Placement? best = null;
         double bestScore = double.NegativeInfinity;
-        bool crowded = board.FreeSlots <= CrowdedShare * board.Locked.Count(locked => !locked);
+        bool crowded = board.FreeSlots <= CrowdedShare * board.OpenSlots;
         for (int slot = 0; slot < board.SlotCount; slot++)
         {
             if (!board.IsFree(slot)) continue;
             for (int piece = 0; piece < pieces.Count; piece++)
             {
                 var trial = board.Clone();
-                var outcome = trial.Place(slot, pieces[piece], tilesToWin);
+                var outcome = trial.Resolve(slot, pieces[piece], tilesToWin);
                 double score = Score(trial, outcome, tilesToWin, crowded);
                 if (score > bestScore)
                 {
@@ -41,7 +41,7 @@ public static class GreedyChooser
         return best;
     }
 
-    static double Score(BoardModel after, PlacementOutcome outcome, int tilesToWin, bool crowded)
+    static double Score(BoardRules after, PlacementOutcome outcome, int tilesToWin, bool crowded)
     {
         if (outcome.TilesCleared >= tilesToWin) return WinScore;
         double score = outcome.TilesCleared * PerTileCleared + outcome.Merges * PerMerge
@@ -50,7 +50,7 @@ public static class GreedyChooser
         return score;
     }
 
-    static int DistinctTopColours(BoardModel board)
+    static int DistinctTopColours(BoardRules board)
     {
         int seen = 0;
         foreach (int slot in board.Arrival) seen |= 1 << board.TopColour(slot);
