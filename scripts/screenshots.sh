@@ -15,19 +15,8 @@ shot() # NAME OPTIONS...
 {
   local name="$1"; shift
   rm -rf "$data/run"
-  xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
+  xvfb-run -a -s "-screen 0 2600x1500x24" "$game" --data-dir "$data/run" --screenshot "$out/$name.png" "$@" >/dev/null 2>&1
   echo "$out/$name.png"
-}
-
-# The wide picture resizes the window once it is up.
-wide()
-{
-  rm -rf "$data/run"
-  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
-    "$0" --data-dir "$1" --screenshot "$2" --frames 700 --level 2 --seed 5 --autoplay >/dev/null 2>&1 &
-    xdotool search --sync --name "^Honeystack$" windowsize 1280 720 >/dev/null
-    wait' "$game" "$data/run" "$out/level-wide.png"
-  echo "$out/level-wide.png"
 }
 
 # The note on a damaged save: the run starts on a preferences.db that is not a database.
@@ -43,14 +32,20 @@ store_note()
 shot loading --frames 40
 shot home --frames 130
 shot level --frames 700 --level 2 --seed 5 --autoplay
-wide
+shot level-wide --frames 700 --level 2 --seed 5 --autoplay --size 1280x720
+# Every window shape the layout is checked at, from the narrowest to the largest.
+for size in 300x600 432x960 540x960 1280x720 2560x1440; do
+  shot "size-$size" --frames 700 --level 2 --seed 5 --autoplay --size "$size"
+done
+shot lose-narrow --frames 400 --level 3 --seed 3 --screen lose --full-board --size 300x600
 shot start-panel --frames 150 --level 1 --seed 3
 shot hammer --frames 300 --level 2 --seed 3 --screen hammer --full-board
-shot win --frames 460 --level 3 --seed 3 --screen win
+shot win --frames 1300 --level 1 --seed 4 --autoplay
 shot lose --frames 400 --level 3 --seed 3 --screen lose --full-board
 shot refill-lives --frames 160 --screen refill
 shot settings --frames 330 --level 2 --screen settings
 shot rewarded-ad --frames 460 --level 2 --screen ad
+shot rewarded-ad-ended --frames 700 --level 2 --screen ad
 shot quit --frames 330 --level 2 --screen quit
 shot more-coins --frames 140 --screen morecoin
 shot setting-view --frames 140 --screen settingview

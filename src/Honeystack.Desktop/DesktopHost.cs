@@ -43,7 +43,9 @@ internal sealed class DesktopHost
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
-        Raylib.InitWindow(DefaultWidth, DefaultHeight, "Honeystack");
+        var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
+        var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));
+        Raylib.InitWindow(width, height, "Honeystack");
         if (!Raylib.IsWindowReady())
         {
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
@@ -51,17 +53,52 @@ internal sealed class DesktopHost
         }
         try
         {
-            Raylib.SetWindowMinSize(DefaultWidth / 3, DefaultHeight / 3);
+            Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
+            if (kept is { } place) Restore(place);
             Raylib.SetTargetFPS(60);
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
-            if (options.Fullscreen) Raylib.ToggleBorderlessWindowed();
+            if (options.Fullscreen) ToggleFullScreen();
             return RunScene();
         }
         finally
         {
+            KeepPlacement();
             Raylib.CloseWindow();
         }
+    }
+
+    // The windowed place, kept while the window is full screen, so leaving it (or the next run) restores it.
+    private WindowPlacement? windowed;
+
+    private static void Restore(WindowPlacement kept)
+    {
+        var monitor = Raylib.GetCurrentMonitor();
+        var place = kept.FitTo(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+        Raylib.SetWindowSize(place.Width, place.Height);
+        Raylib.SetWindowPosition(place.X, place.Y);
+    }
+
+    private static WindowPlacement CurrentPlacement()
+    {
+        var at = Raylib.GetWindowPosition();
+        return new WindowPlacement((int)at.X, (int)at.Y, Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+    }
+
+    private void ToggleFullScreen()
+    {
+        var full = windowed != null;
+        if (!full) windowed = CurrentPlacement();
+        Raylib.ToggleBorderlessWindowed();
+        if (!full) return;
+        Restore(windowed!.Value);
+        windowed = null;
+    }
+
+    private void KeepPlacement()
+    {
+        var failure = (windowed ?? CurrentPlacement()).Save(paths.State);
+        if (failure != null) log.Write(LogLevel.Warning, $"the window's size is not kept for the next run: {failure}");
     }
 
     private int RunScene()
@@ -104,6 +141,7 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose()) break;
             if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
+            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.

@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? Screen { get; init; }
     /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
     public bool FullBoard { get; init; }
+    /// <summary>The window's size at start, in place of the one kept from the last run.</summary>
+    public (int Width, int Height)? Size { get; init; }
     /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
     public bool DevKeys { get; init; }
     public bool ShowHelp { get; init; }
@@ -33,7 +35,8 @@ public sealed record LaunchOptions
           --screenshot FILE    after --frames frames, save the window to FILE (.png) and exit
           --frames N           frames to draw before the screenshot (N >= 1, default 1)
           --bench-frames N     measure N frames and log the median frame time, then exit
-          --fullscreen         start in full screen
+          --size WxH           open the window W by H pixels (at least 300x600)
+          --fullscreen         start in full screen (F11 switches)
           --autoplay           let the game play itself with the pointer (demo)
           --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
                                refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
@@ -82,7 +85,7 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) =>
-        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames" or "--screen";
+        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames" or "--screen" or "--size";
 
     private static LaunchOptions Apply(LaunchOptions options, string name, string value, out string? error)
     {
@@ -97,6 +100,12 @@ public sealed record LaunchOptions
                 return options with { Screen = value };
             case "--level":
                 if (TryPositive(value, out var level)) return options with { Level = level };
+                break;
+            case "--size":
+                var wh = value.Split('x');
+                if (wh.Length == 2 && TryPositive(wh[0], out var w) && TryPositive(wh[1], out var h) &&
+                    w >= WindowPlacement.MinWidth && h >= WindowPlacement.MinHeight)
+                    return options with { Size = (w, h) };
                 break;
             case "--frames":
                 if (TryPositive(value, out var frames)) return options with { Frames = frames };

@@ -16,6 +16,7 @@ internal sealed class SceneRenderer : IDisposable
     private readonly LitShader shader = new();
     private readonly IconSheet icons = new();
     private readonly SceneBatch batch = new();
+    private readonly HoneycombBackdrop backdrop = new();
     private readonly SpriteAtlas atlas;
     private Raylib_cs.Material material;
 
@@ -36,6 +37,7 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         Raylib.ClearBackground(ColorConvert.ToColor(camera.BackgroundColor));
+        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
         var glCamera = GlFrame.ToGlCamera(camera);
         if (shake != Vector2.Zero)
@@ -144,6 +146,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         batch.Dispose();
         icons.Dispose();
+        backdrop.Dispose();
         // The material's shader and texture are freed on their own; free only its map array.
         Raylib.MemFree(material.Maps);
         shader.Dispose();

@@ -4,18 +4,31 @@ using Honeystack.Engine.Scene;
 namespace Honeystack.Engine.UI;
 
 /// <summary>The root of a UI tree. Its reference area is scaled uniformly to fit the window and centred, with bars
-/// where the window's shape differs. Reference units have their origin at the area's bottom left, y up.
+/// where the window's shape differs; a canvas that <see cref="FillsWindow"/> grows its area into the bars instead,
+/// so the reference area shows whole in its middle. Nothing draws or takes a press outside the area. Reference units
+/// have their origin at the area's bottom left, y up.
 /// A canvas inside another canvas's tree is a root of its own: the outer one leaves that subtree to it.</summary>
 public sealed class Canvas : Component
 {
     public static readonly Vector2 DefaultReferenceResolution = new(1080, 1920);
-    private static readonly Vector4 NoClip = Vector4.Zero;
-
     private readonly List<Graphic> drawn = new();
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     /// <summary>Higher orders draw on top of lower ones and are hit first.</summary>
     public int SortingOrder { get; set; }
+    /// <summary>The area takes the whole window: wider than the reference in a wider window, taller in a narrower one.</summary>
+    public bool FillsWindow { get; set; }
+
+    /// <summary>The area in reference units: the reference resolution, or the window's when the canvas fills it.</summary>
+    public Vector2 AreaSize
+    {
+        get
+        {
+            if (!FillsWindow || World.ScreenHeight <= 0) return ReferenceResolution;
+            var s = Scale;
+            return Vector2.Max(ReferenceResolution, new Vector2(World.ScreenWidth / s, World.ScreenHeight / s));
+        }
+    }
 
     /// <summary>Window pixels per reference unit.</summary>
     public float Scale
@@ -28,22 +41,22 @@ public sealed class Canvas : Component
     }
 
     /// <summary>Window pixels between the window's edge and the reference area, left and top (the bars are even).</summary>
-    public Vector2 Offset => (new Vector2(World.ScreenWidth, World.ScreenHeight) - ReferenceResolution * Scale) * 0.5f;
+    public Vector2 Offset => (new Vector2(World.ScreenWidth, World.ScreenHeight) - AreaSize * Scale) * 0.5f;
 
-    public UiSpace RootSpace => UiSpace.Root(ReferenceResolution);
+    public UiSpace RootSpace => UiSpace.Root(AreaSize);
 
     public Vector2 CanvasToWindow(Vector2 canvas)
     {
         var s = Scale;
         var o = Offset;
-        return new Vector2(o.X + canvas.X * s, o.Y + (ReferenceResolution.Y - canvas.Y) * s);
+        return new Vector2(o.X + canvas.X * s, o.Y + (AreaSize.Y - canvas.Y) * s);
     }
 
     public Vector2 WindowToCanvas(Vector2 window)
     {
         var s = Scale;
         var o = Offset;
-        return new Vector2((window.X - o.X) / s, ReferenceResolution.Y - (window.Y - o.Y) / s);
+        return new Vector2((window.X - o.X) / s, AreaSize.Y - (window.Y - o.Y) / s);
     }
 
     /// <summary>From engine screen space (pixels, origin bottom left) to reference units.</summary>
@@ -105,7 +118,9 @@ public sealed class Canvas : Component
     private void Layout()
     {
         drawn.Clear();
-        Walk(Node, RootSpace, NoClip);
+        // What rests outside the area (a panel parked above its top edge) stays out of the window's bars.
+        var root = RootSpace;
+        Walk(Node, root, WindowBounds(root));
     }
 
     private void Walk(Node node, in UiSpace parentSpace, Vector4 clip)

@@ -1,3 +1,4 @@
+using Honeystack.Common;
 using Honeystack.Engine.Audio;
 using Honeystack.Engine.Scene;
 
@@ -28,11 +29,11 @@ public sealed class AudioManager : Component
     protected override void Awake()
     {
         var prefs = World.Services!.Prefs;
-        foreach (var key in new[] { "Music", "Sound", "Haptic" })
+        foreach (var key in new[] { SaveKeys.Music, SaveKeys.Sound, SaveKeys.Haptic })
             if (!prefs.HasKey(key)) prefs.SetInt(key, 1);
-        ToogleMusic(prefs.GetInt("Music") == 1);
-        ToogleSound(prefs.GetInt("Sound") == 1);
-        ToogleHaptic(prefs.GetInt("Haptic") == 1);
+        ToogleMusic(prefs.GetInt(SaveKeys.Music) == 1);
+        ToogleSound(prefs.GetInt(SaveKeys.Sound) == 1);
+        ToogleHaptic(prefs.GetInt(SaveKeys.Haptic) == 1);
         if (instance != null && instance != this && !instance.IsDestroyed && instance.World == World)
         {
             World.Destroy(Node);
@@ -50,19 +51,19 @@ public sealed class AudioManager : Component
     {
         musicState = on ? 1 : 0;
         if (backgroundMusic != null) backgroundMusic.Volume = on ? 1f : 0f;
-        World.Services!.Prefs.SetInt("Music", musicState);
+        World.Services!.Prefs.SetInt(SaveKeys.Music, musicState);
     }
 
     public void ToogleSound(bool on)
     {
         foreach (var source in soundList) source.Volume = on ? 1f : 0f;
         soundState = on ? 1 : 0;
-        World.Services!.Prefs.SetInt("Sound", soundState);
+        World.Services!.Prefs.SetInt(SaveKeys.Sound, soundState);
     }
 
     public void ToogleHaptic(bool on)
     {
         hapticState = on ? 1 : 0;
-        World.Services!.Prefs.SetInt("Haptic", hapticState);
+        World.Services!.Prefs.SetInt(SaveKeys.Haptic, hapticState);
     }
 }

@@ -15,6 +15,7 @@ public sealed class BoardGenerator : Component
     public float ZtileDistance;
     public MapDataLevelConfigSO? levelConfig;
     public Node? cellHolder;
+    public BoardFraming? framing;
     public int maxRow;
     public int goalNumber;
     public int currentGoalNumber;
@@ -74,7 +75,11 @@ public sealed class BoardGenerator : Component
     public void SetCam()
     {
         var tall = heighOfMap == 3;
-        if (World.MainCamera != null) World.MainCamera.OrthographicSize = tall ? 13f : 11f;
+        if (framing != null)
+        {
+            framing.baseOrthographicSize = tall ? 13f : 11f;
+            framing.Apply();
+        }
         if (cellHolder != null) cellHolder.LocalPosition = new Vector3(0, 0, tall ? -9.25f : -7.5f);
     }
 

@@ -23,7 +23,8 @@ public sealed class GameManager : Component
     public const int MaxLevel = 1_000_000;
     public const int LuckyWheelSteps = 5;
     private static readonly (string Key, int Value)[] FirstRunValues =
-        [("Coin", 50), ("Hammer", 1), ("Move", 1), ("Shuffle", 1), ("CurrentLevel", 1), ("CurrentLuckyWheel", 1)];
+        [(SaveKeys.Coin, 50), (SaveKeys.Hammer, 1), (SaveKeys.Move, 1), (SaveKeys.Shuffle, 1),
+         (SaveKeys.CurrentLevel, 1), (SaveKeys.CurrentLuckyWheel, 1)];
     /// <summary>Coin credits fly from this world point to the coin bar.</summary>
     public static readonly Vector3 CoinSpawnPoint = new(0, -10, 0);
 
@@ -103,13 +104,13 @@ public sealed class GameManager : Component
     public void LoadGameData()
     {
         RepairSavedProgress();
-        coinValue = SavedRange.Clamp(Prefs, "Coin", Prefs.GetInt("Coin"), 0, int.MaxValue);
-        levelIndex = SavedRange.Clamp(Prefs, "CurrentLevel", Prefs.GetInt("CurrentLevel"), 1, MaxLevel);
-        hammerBoosterValue = SavedRange.Clamp(Prefs, "Hammer", Prefs.GetInt("Hammer"), 0, int.MaxValue);
-        moveBoosterValue = SavedRange.Clamp(Prefs, "Move", Prefs.GetInt("Move"), 0, int.MaxValue);
-        shuffleBoosterValue = SavedRange.Clamp(Prefs, "Shuffle", Prefs.GetInt("Shuffle"), 0, int.MaxValue);
-        currentLuckyWheel = SavedRange.Clamp(Prefs, "CurrentLuckyWheel", Prefs.GetInt("CurrentLuckyWheel"), 1, LuckyWheelSteps);
-        userId = Prefs.GetInt("userId");
+        coinValue = SavedRange.Clamp(Prefs, SaveKeys.Coin, Prefs.GetInt(SaveKeys.Coin), 0, int.MaxValue);
+        levelIndex = SavedRange.Clamp(Prefs, SaveKeys.CurrentLevel, Prefs.GetInt(SaveKeys.CurrentLevel), 1, MaxLevel);
+        hammerBoosterValue = SavedRange.Clamp(Prefs, SaveKeys.Hammer, Prefs.GetInt(SaveKeys.Hammer), 0, int.MaxValue);
+        moveBoosterValue = SavedRange.Clamp(Prefs, SaveKeys.Move, Prefs.GetInt(SaveKeys.Move), 0, int.MaxValue);
+        shuffleBoosterValue = SavedRange.Clamp(Prefs, SaveKeys.Shuffle, Prefs.GetInt(SaveKeys.Shuffle), 0, int.MaxValue);
+        currentLuckyWheel = SavedRange.Clamp(Prefs, SaveKeys.CurrentLuckyWheel, Prefs.GetInt(SaveKeys.CurrentLuckyWheel), 1, LuckyWheelSteps);
+        userId = Prefs.GetInt(SaveKeys.UserId);
         if (isTestMode) levelIndex = levelTest;
         progressLoaded = true;
     }
@@ -125,8 +126,8 @@ public sealed class GameManager : Component
         var missing = new List<(string Key, int Value)>();
         foreach (var (key, value) in FirstRunValues)
             if (!HoldsInt(key)) missing.Add((key, value));
-        if (!HoldsInt("userId")) missing.Add(("userId", GameRandom.Range(10000, 50000)));
-        if (Prefs.GetInt("FirstGame") == 0) missing.Add(("FirstGame", 1));
+        if (!HoldsInt(SaveKeys.UserId)) missing.Add((SaveKeys.UserId, GameRandom.Range(10000, 50000)));
+        if (Prefs.GetInt(SaveKeys.FirstGame) == 0) missing.Add((SaveKeys.FirstGame, 1));
         if (missing.Count == 0) return;
         if (missing.Count < FirstRunValues.Length + 2)
             DebugLog.LogWarning("Saved progress lacked " + string.Join(", ", missing.Select(entry => $"\"{entry.Key}\""))
@@ -210,26 +211,26 @@ public sealed class GameManager : Component
     public void SubCoin(int subCoin)
     {
         coinValue -= subCoin;
-        Prefs.SetInt("Coin", coinValue);
+        Prefs.SetInt(SaveKeys.Coin, coinValue);
         uiManager!.coinView!.UpdateCoinTxt();
     }
 
     public void AddHammerBooster(int moreValue)
     {
         hammerBoosterValue += moreValue;
-        Prefs.SetInt("Hammer", hammerBoosterValue);
+        Prefs.SetInt(SaveKeys.Hammer, hammerBoosterValue);
     }
 
     public void AddMoveBooster(int moreValue)
     {
         moveBoosterValue += moreValue;
-        Prefs.SetInt("Move", moveBoosterValue);
+        Prefs.SetInt(SaveKeys.Move, moveBoosterValue);
     }
 
     public void AddShuffleBooster(int moreValue)
     {
         shuffleBoosterValue += moreValue;
-        Prefs.SetInt("Shuffle", shuffleBoosterValue);
+        Prefs.SetInt(SaveKeys.Shuffle, shuffleBoosterValue);
     }
 
     private IEnumerator<float> WinSequence()
@@ -242,11 +243,11 @@ public sealed class GameManager : Component
         {
             levelIndex += 1;
             if (currentLuckyWheel <= 4) currentLuckyWheel += 1;
-            Prefs.SetInt("CurrentLuckyWheel", currentLuckyWheel);
-            Prefs.SetInt("CurrentLevel", levelIndex);
+            Prefs.SetInt(SaveKeys.CurrentLuckyWheel, currentLuckyWheel);
+            Prefs.SetInt(SaveKeys.CurrentLevel, levelIndex);
         }
-        uiManager.questPopup!.IncreaseProgressQuest(0, 1);
-        uiManager.questPopup.IncreaseProgressQuest(4, 1);
+        uiManager.questPopup!.IncreaseProgressQuest(QuestIndex.Levels, 1);
+        uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreLevels, 1);
     }
 
     private IEnumerator<float> LoseSequence()
@@ -273,10 +274,10 @@ public sealed class GameManager : Component
     public void CreditCoins(int amount)
     {
         coinValue += amount;
-        Prefs.SetInt("Coin", coinValue);
+        Prefs.SetInt(SaveKeys.Coin, coinValue);
         DebugLog.Log("coins +" + amount + " = " + coinValue);
-        uiManager!.questPopup!.IncreaseProgressQuest(1, amount);
-        uiManager.questPopup.IncreaseProgressQuest(3, amount);
+        uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.Coins, amount);
+        uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreCoins, amount);
         uiManager.coinView!.UpdateCoinTxt();
     }
 

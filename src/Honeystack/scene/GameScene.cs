@@ -28,7 +28,7 @@ public static class GameScene
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
-        BuildCamera(world);
+        var framing = BuildCamera(world);
         BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
@@ -52,6 +52,7 @@ public static class GameScene
         generator.ZtileDistance = SceneValues.ZtileDistance;
         var holder = world.CreateNode("CellHolder", boardRoot).AddComponent<CellHolder>();
         generator.cellHolder = holder.Node;
+        generator.framing = framing;
         board.columnMask = stackMask;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
@@ -74,15 +75,19 @@ public static class GameScene
         game.developerKeys = launch.DevKeys;
         gameNode.SetActive(true);
 
-        game.livesManager = EconomyScene.Build(world, adsType: SceneValues.AdsType).Lives;
-        ScreensScene.Build(world, game, board, launch.Screen);
+        var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
+        game.livesManager = economy.Lives;
+        var ui = ScreensScene.Build(world, game, board, economy.Card, launch.Screen);
+        framing.hud = ui.gameView;
+        framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
+        framing.Apply();
         if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
         autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
         if (autoPlayer != null) autoPlayer.game = game;
         return game;
     }
 
-    private static void BuildCamera(World world)
+    private static BoardFraming BuildCamera(World world)
     {
         var node = world.CreateNode("Main Camera");
         var forward = Vector3.Transform(Vector3.UnitZ, Rotations.Euler(SceneValues.CameraTiltDegrees, 0, 0));
@@ -93,6 +98,7 @@ public static class GameScene
         camera.FarClip = 200f;
         camera.BackgroundColor = SceneValues.BackgroundColor;
         world.MainCamera = camera;
+        return node.AddComponent<BoardFraming>();
     }
 
     private static void BuildAudio(World world)

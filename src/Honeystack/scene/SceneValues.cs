@@ -43,9 +43,9 @@ public static class SceneValues
         "https://honeystack.example/privacy",
         "mailto:support@honeystack.example");
 
-    /// <summary>The star quests, in the index order the game feeds: levels, coins, wheel spins, coins, levels. Their 60
-    /// stars are all in reach by about level 40 (a win pays five coins per level number, the wheel comes every five wins),
-    /// so every chest opens long before the last level.</summary>
+    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.
+    /// Their 60 stars are all in reach by about level 40 (a win pays five coins per level number, the wheel comes every
+    /// five wins), so every chest opens long before the last level.</summary>
     public static List<QuestItemData> QuestList() =>
     [
         Quest(QuestItemData.TYPE_QUEST.LEVELS, 10, 10),

@@ -13,11 +13,13 @@ namespace Honeystack.Scene;
 public static class ScreensScene
 {
     /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
-    public static UIManager Build(World world, GameManager game, Board.BoardController board, string? jumpTo = null)
+    public static UIManager Build(World world, GameManager game, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
+        string? jumpTo = null)
     {
         var root = world.CreateNode("UI");
         root.SetActive(false);
         var canvas = root.AddComponent<Canvas>();
+        canvas.FillsWindow = true;
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();
@@ -51,6 +53,9 @@ public static class ScreensScene
         var lives = game.livesManager!;
         lives.OnLivesChanged += ui.coinView.OnLivesChanged;
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
+
+        var back = world.CreateNode("BackKey").AddComponent<BackKey>();
+        (back.screens, back.adCard) = (root, adCard);
 
         game.uiManager = ui;
         root.SetActive(true);

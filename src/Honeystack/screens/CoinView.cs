@@ -129,7 +129,7 @@ public sealed class CoinView : BaseView
 
     // ---- layout ----
 
-    private static readonly Vector2 PillSize = new(360, 110);
+    public static readonly Vector2 PillSize = new(360, 110);
 
     /// <summary>The coin and lives bar along the top edge, hidden; coins fly in its own layer.</summary>
     public static CoinView Build(Node root, Canvas canvas)
@@ -164,6 +164,7 @@ public sealed class CoinView : BaseView
     private static RectTransform Pill(Node parent, string name, float x)
     {
         var pill = Rect(parent, name, PillSize, new Vector2(x, TopBarY));
+        PinToEdge(pill);
         Panel(pill.Node, "Rim", PillSize, Vector2.Zero, HoneyDeep, PillSize.Y / 2f);
         var inner = PillSize - new Vector2(2 * 8f);
         Panel(pill.Node, "Fill", inner, Vector2.Zero, Cream, inner.Y / 2f);

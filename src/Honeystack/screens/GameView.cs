@@ -200,12 +200,14 @@ public sealed class GameView : BaseView
     private string GoalText(int count) =>
         count >= 0 && count < goalTexts.Length ? goalTexts[count] : count + "/" + Game.boardGenerator!.goalNumber;
 
+    /// <summary>The badge with the stock, or the price tag; a booster that must be bought greys while coins are short.</summary>
     private static void ShowCount(Text countTxt, Node priceTag, int count)
     {
         var badge = countTxt.Node.Parent!;
         badge.SetActive(count > 0);
         if (count > 0) countTxt.Content = count.ToString();
         priceTag.SetActive(count <= 0);
+        badge.Parent!.GetComponent<CoinGate>()!.charging = count <= 0;
     }
 
     private void RefreshGoalBar()
@@ -229,23 +231,79 @@ public sealed class GameView : BaseView
     private static readonly Vector2 PriceTagSize = new(160, 64);
     /// <summary>The price tag hangs this far under its booster button's centre.</summary>
     private const float PriceTagDrop = 100f;
-    private static readonly float BoosterY = -Area.Y / 2f + Margin + PriceTagDrop + PriceTagSize.Y / 2f;
+    private const float PriceTagReach = PriceTagDrop + 32f;
+    private static readonly float BoosterY = -Area.Y / 2f + Margin + PriceTagReach;
     /// <summary>The level-1 arrow bobs just above the middle piece of the holder.</summary>
     private const float ArrowY = -300f;
     private const float ArrowBob = 30f;
     private static readonly Vector2 GuideSize = new(1000, 300);
+    private static readonly Vector2 GoalSize = new(700, 200);
+    // A half gap under the top bar leaves the board its full height below the card.
+    private static readonly float GoalY = TopBarY - TopBarHeight / 2f - Gap / 2f - GoalSize.Y / 2f;
+
+    /// <summary>Where the board and the holder show in the reference area, between the goal card and the boosters
+    /// (x, y of the bottom left from the area's centre, width, height).</summary>
+    public static readonly Vector4 PortraitField = new(-Area.X / 2f, BoosterY + BoosterSize / 2f, Area.X,
+        GoalY - GoalSize.Y / 2f - (BoosterY + BoosterSize / 2f));
+    // A wide window puts the goal card and the guides in a column on the left and the boosters on the right, under
+    // the coin bar, and gives the board the whole height between them once that makes it clearly larger.
+    private const float LeftColumn = Margin + 1000f + Gap;
+    private static readonly float RightColumn = Margin + CoinView.PillSize.X + Gap;
+    private const float WideGain = 1.05f;
+
+    private RectTransform? goalCard, hint, arrowSpot;
+    private readonly RectTransform[] boosterButtons = new RectTransform[3];
+    private float arrangedWidth = -1f;
+    private Vector4 playField = PortraitField;
+
+    /// <summary>How much larger than in the reference area the board shows in a free field.</summary>
+    public static float FieldScale(Vector4 field) => MathF.Min(field.Z / PortraitField.Z, field.W / PortraitField.W);
+
+    /// <summary>Lays the HUD out for an area of this size (once per size) and returns the field it leaves the board.</summary>
+    public Vector4 ArrangeFor(Vector2 area)
+    {
+        if (area.X == arrangedWidth) return playField;
+        arrangedWidth = area.X;
+        var wideField = new Vector4(-area.X / 2f + LeftColumn, -Area.Y / 2f + Margin, area.X - LeftColumn - RightColumn, Area.Y - 2 * Margin);
+        var wide = FieldScale(wideField) > WideGain;
+        playField = wide ? wideField : PortraitField;
+        var side = wide ? -1 : 0;
+        var columnX = wide ? Margin + GuideSize.X / 2f : 0f;
+        Pin(goalCard!, side, new Vector2(columnX, GoalY));
+        Pin(hint!, side, new Vector2(columnX, hint!.AnchoredPosition.Y));
+        foreach (var panel in new[] { hammerGuidePanel!, moveGuidePanel! })
+        {
+            panel.AnchorMin = panel.AnchorMax = new Vector2(wide ? 0f : 0.5f, 1f);
+            panel.AnchoredPosition = panel.AnchoredPosition with { X = columnX };
+        }
+        hammerGuideRest.X = moveGuideRest.X = columnX;
+        for (var i = 0; i < boosterButtons.Length; i++)
+        {
+            // Top-down in the column, left to right in the row.
+            var step = BoosterSize / 2f + PriceTagReach + Gap;
+            var place = wide
+                ? new Vector2(-Margin - CoinView.PillSize.X / 2f, BoosterY + (boosterButtons.Length - 1 - i) * step)
+                : new Vector2((i - 1) * (BoosterSize + SectionGap), BoosterY);
+            Pin(boosterButtons[i], wide ? 1 : 0, place);
+        }
+        // The arrow keeps to the holder, which moves and grows with the field.
+        var scale = FieldScale(playField);
+        var centre = new Vector2(playField.X + playField.Z / 2f, playField.Y + playField.W / 2f);
+        var portraitCentre = new Vector2(PortraitField.X + PortraitField.Z / 2f, PortraitField.Y + PortraitField.W / 2f);
+        arrowSpot!.AnchoredPosition = centre + (new Vector2(0, ArrowY) - portraitCentre) * scale;
+        return playField;
+    }
 
     /// <summary>The HUD, hidden; <paramref name="goalStar"/> is where the stars of cleared runs land.</summary>
     public static GameView Build(Node root, out RectTransform goalStar)
     {
         var hud = View<GameView>(root, "GameView");
         var node = hud.Node;
-        Button(node, "Pause", new Vector2(TopBarHeight), new Vector2(-Area.X / 2f + Margin + TopBarHeight / 2f, TopBarY), Sky, hud.PauseGame,
-            icon: "gear");
+        var pause = Button(node, "Pause", new Vector2(TopBarHeight), new Vector2(-Area.X / 2f + Margin + TopBarHeight / 2f, TopBarY), Sky,
+            hud.PauseGame, icon: "gear");
+        PinToEdge(pause.Node.GetComponent<RectTransform>()!);
 
-        var goalSize = new Vector2(700, 200);
-        // A half gap under the top bar leaves the board its full height below the card.
-        var goal = Card(node, "Goal", goalSize, new Vector2(0, TopBarY - TopBarHeight / 2f - Gap / 2f - goalSize.Y / 2f));
+        var goal = hud.goalCard = Card(node, "Goal", GoalSize, new Vector2(0, GoalY));
         hud.levelTxt = Line(goal.Node, "Level", "Level 1", HeadingSize, Cocoa, RowWidth(goal.Node));
         hud.goalValueBar = Bar(goal.Node, "Track", new Vector2(540, 56), Vector2.Zero, Honey, Track);
         var track = hud.goalValueBar.Node.Parent!.GetComponent<RectTransform>()!;
@@ -264,30 +322,33 @@ public sealed class GameView : BaseView
         rows.Arrange();
 
         var boosters = UiStack.Row(SectionGap);
-        (hud.hammerCountTxt, hud.hammerPriceTag) = BoosterButton(node, boosters, "Hammer", "hammer", hud.UseHammer);
-        (hud.moveCountTxt, hud.movePriceTag) = BoosterButton(node, boosters, "Move", "move", hud.UseMove);
-        (hud.shuffleCountTxt, hud.shufflePriceTag) = BoosterButton(node, boosters, "Shuffle", "shuffle", hud.UseShuffle);
+        (hud.hammerCountTxt, hud.hammerPriceTag, hud.boosterButtons[0]) = BoosterButton(node, boosters, "Hammer", "hammer", hud.UseHammer);
+        (hud.moveCountTxt, hud.movePriceTag, hud.boosterButtons[1]) = BoosterButton(node, boosters, "Move", "move", hud.UseMove);
+        (hud.shuffleCountTxt, hud.shufflePriceTag, hud.boosterButtons[2]) = BoosterButton(node, boosters, "Shuffle", "shuffle", hud.UseShuffle);
         boosters.Arrange();
 
         // The hint sits under the goal card, the arrow over the holder.
         var arrow = Fill(node, "Level1Arrow");
         hud.lv1Arrow = arrow.Node;
-        var hintSize = new Vector2(640, 96);
-        var hintY = goal.AnchoredPosition.Y - goalSize.Y / 2f - Gap - hintSize.Y / 2f;
-        Panel(arrow.Node, "Hint", hintSize, new Vector2(0, hintY), Cocoa with { W = 0.85f }, hintSize.Y / 2f);
-        Label(arrow.Node, "Text", "Drag a stack onto the board", CaptionSize, White, hintSize - new Vector2(Margin, 16), new Vector2(0, hintY));
-        var pointer = Icon(arrow.Node, "Arrow", "arrow", 96, new Vector2(0, ArrowY), HoneyDeep);
+        var hintSize = new Vector2(640, 132);
+        var hint = hud.hint = Rect(arrow.Node, "Hint", hintSize, new Vector2(0, GoalY - GoalSize.Y / 2f - Gap - hintSize.Y / 2f));
+        Panel(hint.Node, "Back", hintSize, Vector2.Zero, Cocoa with { W = 0.85f }, PanelRadius);
+        Label(hint.Node, "Text", "Drag a stack onto the board.\nTen tiles of one colour clear.", CaptionSize, White, hintSize - new Vector2(Margin, 16),
+            Vector2.Zero);
+        hud.arrowSpot = Rect(arrow.Node, "ArrowSpot", new Vector2(96), new Vector2(0, ArrowY));
+        var pointer = Icon(hud.arrowSpot.Node, "Arrow", "arrow", 96, Vector2.Zero, HoneyDeep);
         pointer.Node.LocalRotation = Rotations.Euler(0, 0, -90);
-        pointer.Node.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(0, ArrowY + ArrowBob), 0.6f).SetEase(Ease.InOutSine)
+        pointer.Node.GetComponent<RectTransform>()!.TweenAnchoredPosition(new Vector2(0, ArrowBob), 0.6f).SetEase(Ease.InOutSine)
             .SetLoops(-1, LoopType.Yoyo);
         arrow.Node.SetActive(false);
         return hud;
     }
 
     /// <summary>A booster button with its count badge (the count text's parent) and the price tag shown at a count of 0.</summary>
-    private static (Text count, Node priceTag) BoosterButton(Node hud, UiStack row, string name, string icon, Action use)
+    private static (Text count, Node priceTag, RectTransform button) BoosterButton(Node hud, UiStack row, string name, string icon, Action use)
     {
         var button = row.Add(Button(hud, name, new Vector2(BoosterSize), new Vector2(0, BoosterY), Honey, use, icon: icon));
+        CoinGate.On(button, BoosterPrice, Honey);
         const float badgeSize = 76f;
         var corner = new Vector2(BoosterSize / 2f - badgeSize / 2f + 10f);
         var badge = Panel(button.Node, "Badge", new Vector2(badgeSize), corner, Berry, badgeSize / 2f);
@@ -297,7 +358,7 @@ public sealed class GameView : BaseView
         price.Add(Icon(tag.Node, "Coin", "coin", 48, Vector2.Zero));
         price.Add(Label(tag.Node, "Amount", BoosterPrice.ToString(), BadgeSize, White, new Vector2(80, 56), Vector2.Zero));
         price.Arrange();
-        return (count, tag.Node);
+        return (count, tag.Node, button.Node.GetComponent<RectTransform>()!);
     }
 
     /// <summary>The hammer's and the move's guide panels, on their own layer over the coin bar. Each rests above the

@@ -108,8 +108,8 @@ public sealed class LuckyWheelView : BaseView
         if (IsSpinning || rewardIndexList.Count == 0) return;
         AudioManager.instance?.clickSound?.Play();
         Game.currentLuckyWheel = 1;
-        World.Services!.Prefs.SetInt("CurrentLuckyWheel", 1);
-        Game.uiManager!.questPopup!.IncreaseProgressQuest(2, 1);
+        World.Services!.Prefs.SetInt(SaveKeys.CurrentLuckyWheel, 1);
+        Game.uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.WheelSpins, 1);
         Game.uiManager.homeView!.InitView();
         freeBtn!.SetActive(false);
         adsBtn!.SetActive(false);

@@ -18,7 +18,12 @@ public sealed class PopupLose : BasePopup
     public const float ContentFadeDelay = 0.35f;
     public const float ContentFadeTime = 0.5f;
 
+    public const string ContinueHint = "Continue: three stacks go and new pieces come";
+    public static readonly string TooFewCoinsHint = $"Not enough coins: {ContinuePrice} needed. Continue free with an ad!";
+
     public RectTransform? offerTrans;
+    private Text? hintTxt;
+    private CoinGate? continueGate;
 
     public override void InitView() { }
 
@@ -26,6 +31,7 @@ public sealed class PopupLose : BasePopup
     public override void ShowView()
     {
         Reveal();
+        hintTxt!.Content = ContinueHint;
         var content = contentGroup!;
         var offer = offerTrans!.Node;
         content.Alpha = 0f;
@@ -50,7 +56,13 @@ public sealed class PopupLose : BasePopup
     public void RetriveByCoin()
     {
         AudioManager.instance?.clickSound?.Play();
-        if (Game.coinValue < ContinuePrice) return;
+        if (Game.coinValue < ContinuePrice)
+        {
+            // Nothing is spent or continued; the popup says why and points to the free way.
+            continueGate!.Refuse();
+            hintTxt!.Content = TooFewCoinsHint;
+            return;
+        }
         Game.SubCoin(ContinuePrice);
         Retrive();
     }
@@ -91,9 +103,10 @@ public sealed class PopupLose : BasePopup
         var rows = UiStack.Column();
         rows.Add(Icon(content, "Icon", "shuffle", 170, Vector2.Zero, HoneyDeep));
         rows.Add(Line(content, "Title", "The board is full", HeadingSize, Cocoa, width));
-        rows.Add(Line(content, "Hint", "Continue: three stacks go and new pieces come", CaptionSize, CocoaSoft, width, bold: false));
+        lose.hintTxt = rows.Add(Line(content, "Hint", ContinueHint, CaptionSize, CocoaSoft, width, bold: false));
         var wide = new Vector2(640, ButtonHeight);
-        rows.Add(PriceButton(content, "ContinueCoins", wide, Honey, lose.RetriveByCoin, "Continue", ContinuePrice.ToString(), out _));
+        var byCoins = rows.Add(PriceButton(content, "ContinueCoins", wide, Honey, lose.RetriveByCoin, "Continue", ContinuePrice.ToString(), out _));
+        lose.continueGate = CoinGate.On(byCoins, ContinuePrice, Honey);
         rows.Add(Button(content, "ContinueAd", wide, Vector2.Zero, Leaf, lose.RetriveByAds, caption: "Continue free", icon: "ad"));
         lose.offerTrans = rows.Add(SpecialOffer(content, lose, width));
         rows.Add(Button(content, "GiveUp", new Vector2(440, SmallButtonHeight), Vector2.Zero, Berry, lose.GoToHome, caption: "Give up",

@@ -32,6 +32,8 @@ public sealed class PopupQuest : BasePopup
     /// <summary>Stars that open each chest, and the key that remembers it opened.</summary>
     public static readonly int[] GiftStars = [15, 30, 50];
     public static readonly string[] GiftKeys = ["Gift1", "Gift2", "Gift3"];
+    /// <summary>The stars owned.</summary>
+    public const string StarKey = "StarQuest";
     public const int FullStarBar = 50;
 
     public RectTransform? scrollViewRoot;
@@ -78,7 +80,7 @@ public sealed class PopupQuest : BasePopup
     public void LoadData()
     {
         var prefs = World.Services!.Prefs;
-        currentStar = prefs.GetInt("StarQuest");
+        currentStar = prefs.GetInt(StarKey);
         for (var i = 0; i < questItemDataList.Count; i++)
         {
             var quest = questItemDataList[i];
@@ -111,7 +113,7 @@ public sealed class PopupQuest : BasePopup
         }
         var prefs = World.Services!.Prefs;
         currentStar += quest.rewardValue;
-        prefs.SetInt("StarQuest", currentStar);
+        prefs.SetInt(StarKey, currentStar);
         prefs.SetInt(FinishKey(cellIndex), 1);
         LoadData();
         LoadView();

@@ -64,7 +64,8 @@ public sealed class PopupRefillLives : BasePopup
         rows.Add(Line(card.Node, "Caption", "Next free life", CaptionSize, CocoaSoft, width, bold: false));
         refill.textTime = rows.Add(Line(card.Node, "Time", "Full", HeadingSize, Cocoa, width));
         var wide = new Vector2(600, ButtonHeight);
-        rows.Add(PriceButton(card.Node, "ByCoins", wide, Honey, refill.MoreLivesByCoin, "+1 life", LifePrice.ToString(), out _, icon: "heart"));
+        CoinGate.On(rows.Add(PriceButton(card.Node, "ByCoins", wide, Honey, refill.MoreLivesByCoin, "+1 life", LifePrice.ToString(), out _, icon: "heart")),
+            LifePrice, Honey);
         rows.Add(Button(card.Node, "ByAd", wide, Vector2.Zero, Leaf, refill.MoreLivesByAds, caption: "+1 life free", icon: "ad"));
         rows.Arrange(BodyCentre);
         return refill;

@@ -25,11 +25,12 @@ public sealed class PopupWin : BasePopup
     public Button? x2ClaimBtn;
     public int rwValue;
 
-    /// <summary>Runs before the win advances the level number, so it shows and pays the level just won.</summary>
+    /// <summary>Runs before the win advances the level number, so it shows and pays the level just won. The count is
+    /// the tiles the player cleared, which the last clear may take past the goal.</summary>
     public override void InitView()
     {
         rwValue = Game.levelIndex * RewardPerLevel;
-        goalTxt!.Content = Game.boardGenerator!.goalNumber.ToString();
+        goalTxt!.Content = Game.boardGenerator!.currentGoalNumber.ToString();
         currentLevelTxt!.Content = "LEVEL " + Game.levelIndex;
         rewardNonAdsTxt!.Content = rwValue.ToString();
         rewardWithAdsTxt!.Content = (2 * rwValue).ToString();
@@ -82,10 +83,13 @@ public sealed class PopupWin : BasePopup
 
     // ---- layout ----
 
+    /// <summary>A lighter backdrop than other popups': the board has swept away, and the shade alone would read as a wall.</summary>
+    private const float WinDim = 0.55f;
+
     /// <summary>The win popup, hidden: stars over a glow, the goal met, the reward, and the two ways on.</summary>
     public static PopupWin Build(Node root)
     {
-        var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), "LEVEL 1", out var card);
+        var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), "LEVEL 1", out var card, dim: WinDim);
         win.currentLevelTxt = card.Title;
         var content = FadingContent(card.Node, win);
         var width = RowWidth(card.Node);

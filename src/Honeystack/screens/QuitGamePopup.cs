@@ -35,7 +35,7 @@ public sealed class QuitGamePopup : BasePopup
         Label(heart.Node, "Minus", "-1", HeadingSize, White, new Vector2(150, 100), new Vector2(0, 6));
         rows.Add(Line(card.Node, "Caption", "Leaving now costs a life.", CaptionSize, CocoaSoft, RowWidth(card.Node), bold: false));
         var wide = new Vector2(560, ButtonHeight);
-        rows.Add(Button(card.Node, "Stay", wide, Vector2.Zero, Leaf, quit.HideView, caption: "Keep playing"));
+        rows.Add(Button(card.Node, "Stay", wide, Vector2.Zero, Leaf, quit.HideView, caption: "Keep playing")).Node.AddComponent<DismissControl>();
         rows.Add(Button(card.Node, "Quit", wide, Vector2.Zero, Berry, quit.BackToHome, caption: "Quit"));
         rows.Arrange(BodyCentre);
         return quit;

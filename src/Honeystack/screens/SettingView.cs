@@ -91,6 +91,7 @@ public sealed class SettingView : BaseView
         var half = new Vector2(440, SmallButtonHeight);
         var quit = rows.Add(Button(node, "Quit", half, Vector2.Zero, Berry, view.QuitGame, caption: "Quit game"));
         var done = rows.Beside(Button(node, "Done", half, Vector2.Zero, Leaf, view.HideView, caption: "Done"));
+        done.Node.AddComponent<DismissControl>();
         rows.Arrange();
         var footer = UiStack.Row();
         footer.Add(quit);

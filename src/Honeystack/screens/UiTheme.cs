@@ -74,6 +74,22 @@ public static class UiTheme
         return rect;
     }
 
+    /// <summary>Places a centre-anchored rect by its centre from the area's left edge (side −1), its centre (0) or its
+    /// right edge (+1), at the same height: in a wider area pinned pieces keep to their edge.</summary>
+    public static void Pin(RectTransform rect, int side, Vector2 position)
+    {
+        rect.AnchorMin = rect.AnchorMax = new Vector2((side + 1) / 2f, rect.AnchorMin.Y);
+        rect.AnchoredPosition = position;
+    }
+
+    /// <summary>A rect at a place of the reference area pinned to the nearer side edge (the centre when x is 0).</summary>
+    public static void PinToEdge(RectTransform rect)
+    {
+        var p = rect.AnchoredPosition;
+        var side = Math.Sign(p.X);
+        Pin(rect, side, p - new Vector2(side * Area.X / 2f, 0));
+    }
+
     /// <summary>A node that fills its parent.</summary>
     public static RectTransform Fill(Node parent, string name)
     {
@@ -172,7 +188,9 @@ public static class UiTheme
     public static Button CloseButton(Node card, Action onClick)
     {
         var corner = card.GetComponent<RectTransform>()!.SizeDelta / 2f - new Vector2(Gap);
-        return Button(card, "Close", new Vector2(110), corner, Berry, onClick, icon: "close");
+        var close = Button(card, "Close", new Vector2(110), corner, Berry, onClick, icon: "close");
+        close.Node.AddComponent<DismissControl>();
+        return close;
     }
 
     /// <summary>The screen-sized layer of a screen: full-stretch, with its canvas group, hidden until the screen shows.</summary>

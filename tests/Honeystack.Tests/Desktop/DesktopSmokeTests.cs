@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Honeystack.Desktop;
 using Raylib_cs;
 
 namespace Honeystack.Tests.Desktop;
@@ -33,6 +34,33 @@ public class DesktopSmokeTests : IDisposable
         {
             Raylib.UnloadImage(image);
         }
+    }
+
+    /// <summary>A window opened at a size is saved on exit and opens at that size next time, unless told otherwise.</summary>
+    [SkippableFact]
+    public void The_window_opens_at_the_size_it_had_when_the_last_run_ended()
+    {
+        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        (int, int) ShotSize(params string[] args)
+        {
+            var shot = Path.Combine(folder, "shot.png");
+            var (exit, output) = RunDesktop([.. args, "--screenshot", shot, "--frames", "5", "--data-dir", folder]);
+            Assert.True(exit == 0, $"exit status {exit}\n{output}");
+            var image = Raylib.LoadImage(shot);
+            try
+            {
+                return (image.Width, image.Height);
+            }
+            finally
+            {
+                Raylib.UnloadImage(image);
+            }
+        }
+        Assert.Equal((640, 720), ShotSize("--size", "640x720"));
+        Assert.Equal((640, 720), ShotSize());
+        File.WriteAllText(Directory.GetFiles(folder, WindowPlacement.FileName, SearchOption.AllDirectories).Single(), "not a place");
+        Assert.Equal((540, 960), ShotSize());
     }
 
     [Fact]

@@ -13,6 +13,7 @@ public class LaunchOptionsTests
         { new[] { "--bench-frames", "300" }, new LaunchOptions { BenchFrames = 300 } },
         { new[] { "--help" }, new LaunchOptions { ShowHelp = true } },
         { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
+        { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },
         { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
     };
 
@@ -36,6 +37,9 @@ public class LaunchOptionsTests
     [InlineData("bad value '--frames' for --screenshot", "--screenshot", "--frames", "2")]
     [InlineData("--frames is only used with --screenshot", "--frames", "5")]
     [InlineData("bad value 'arcade' for --screen", "--screen", "arcade")]
+    [InlineData("bad value '299x600' for --size", "--size", "299x600")]
+    [InlineData("bad value '800' for --size", "--size", "800")]
+    [InlineData("bad value '800x-1' for --size", "--size", "800x-1")]
     public void Bad_command_lines_name_the_fault(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));

@@ -8,17 +8,37 @@ using Honeystack.Tests.Puzzle;
 namespace Honeystack.Tests.Levels;
 
 /// <summary>Levels built in the real scene and seen through its camera: each slot, locked ones too, and a ten-tile
-/// stack on it must show whole in the window, below the goal card and above the holder's pieces.</summary>
+/// stack on it must show whole in the window, clear of the HUD's controls and of the holder's pieces, in portrait,
+/// narrow and wide windows alike.</summary>
 public class LevelFramingTests
 {
     const int TallStack = 10;
     /// <summary>A holder piece of two runs of four, the most a piece's run holds.</summary>
     const int TallPiece = 8;
 
+    public static TheoryData<int, int> Windows => new() { { 300, 600 }, { 432, 960 }, { 540, 960 }, { 1280, 720 }, { 2560, 1440 } };
+
+    /// <summary>A wide window gives the board the room the side columns leave: it shows larger than at the UI's scale.</summary>
+    [Fact]
+    public void A_wide_window_shows_the_board_larger_than_a_portrait_one_at_the_same_height()
+    {
+        using var f = new BoardFixture([(0, 0), (1, 0)]);
+        float Span(int width, int height)
+        {
+            f.Host.World.ScreenWidth = width;
+            f.Host.World.ScreenHeight = height;
+            f.Host.Step();
+            var slots = f.Generator.bottomCellList.Select(s => Window(f.Host, s.Node.Position)).ToList();
+            return Vector2.Distance(slots[0], slots[1]);
+        }
+        var portrait = Span(540, 960);
+        Assert.True(Span(1706, 960) > 1.3f * portrait, "the board grows in a wide window");
+        Assert.Equal(portrait * 432 / 540f, Span(432, 960), 1);
+    }
+
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
-    public void Every_committed_slot_and_a_ten_tile_stack_on_it_show_between_the_goal_card_and_the_holder(int width, int height)
+    [MemberData(nameof(Windows))]
+    public void Every_committed_slot_and_a_ten_tile_stack_on_it_show_clear_of_the_hud_and_the_holder(int width, int height)
     {
         var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1));
         try
@@ -45,8 +65,7 @@ public class LevelFramingTests
 
     /// <summary>The whole range the loader accepts, every column of every row, shows as well.</summary>
     [Theory]
-    [InlineData(540, 960)]
-    [InlineData(1280, 720)]
+    [MemberData(nameof(Windows))]
     public void The_largest_board_a_level_may_hold_shows_whole(int width, int height)
     {
         var cells = (from row in Enumerable.Range(-LevelAssets.MaxAbsRow, 2 * LevelAssets.MaxAbsRow + 1)
@@ -63,22 +82,44 @@ public class LevelFramingTests
     {
         host.World.ScreenWidth = width;
         host.World.ScreenHeight = height;
-        var card = host.Game.uiManager!.gameView!.Node.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect();
-        float cardBottom = card.Y + card.W;
+        host.Game.boardGenerator!.framing!.Apply();
+        var hud = host.Game.uiManager!.gameView!.Node;
+        var controls = new[] { "Goal", "Pause", "Hammer", "Move", "Shuffle", "Hammer/Price", "Move/Price", "Shuffle/Price" }
+            .Select(path => (path, rect: hud.Find(path)!.GetComponent<RectTransform>()!.GetWindowRect()))
+            .Append(("coin bar", host.Game.uiManager.coinView!.coinContent!.GetWindowRect()))
+            .ToList();
         var holder = host.Game.cellHolder!;
-        float holderTop = holder.hexaColumnList
-            .SelectMany(piece => Hex(p => holder.Node.TransformPoint(piece.positionInHoler + p), MeshFactory.TileRadius, TileTop(TallPiece)))
-            .Min(p => Window(host, p).Y);
+        var pieces = holder.hexaColumnList
+            .Select(piece => Bounds(host, Hex(p => holder.Node.TransformPoint(piece.positionInHoler + p), MeshFactory.TileRadius, 0)
+                .Concat(Hex(p => holder.Node.TransformPoint(piece.positionInHoler + p), MeshFactory.TileRadius, TileTop(TallPiece)))))
+            .ToList();
+        foreach (var piece in pieces)
+            foreach (var fault in Faults("a holder piece", piece, controls, width, height)) yield return fault;
         foreach (var slot in host.Game.boardGenerator!.bottomCellList)
         {
-            var seen = Hex(slot.Node.TransformPoint, MeshFactory.SlotRadius, MeshFactory.SlotBottom)
-                .Concat(Hex(slot.Node.TransformPoint, MeshFactory.TileRadius, TileTop(TallStack)))
-                .Select(p => Window(host, p)).ToList();
-            float top = seen.Min(p => p.Y), bottom = seen.Max(p => p.Y), left = seen.Min(p => p.X), right = seen.Max(p => p.X);
-            if (top < cardBottom || bottom > holderTop || left < 0 || right > width)
-                yield return $"slot ({slot.column}, {slot.row}) at {width}×{height}: y {top:0}…{bottom:0}, x {left:0}…{right:0}; " +
-                    $"the goal card ends at y {cardBottom:0}, the holder starts at y {holderTop:0}";
+            var seen = Bounds(host, Hex(slot.Node.TransformPoint, MeshFactory.SlotRadius, MeshFactory.SlotBottom)
+                .Concat(Hex(slot.Node.TransformPoint, MeshFactory.TileRadius, TileTop(TallStack))));
+            var name = $"slot ({slot.column}, {slot.row})";
+            foreach (var fault in Faults(name, seen, controls.Concat(pieces.Select(p => ("a holder piece", p))), width, height))
+                yield return fault;
         }
+    }
+
+    static IEnumerable<string> Faults(string name, Vector4 seen, IEnumerable<(string name, Vector4 rect)> others, int width, int height)
+    {
+        if (seen.X < 0 || seen.Y < 0 || seen.X + seen.Z > width || seen.Y + seen.W > height)
+            yield return $"{name} at {width}×{height} leaves the window: {seen}";
+        foreach (var (other, rect) in others)
+            if (seen.X < rect.X + rect.Z && rect.X < seen.X + seen.Z && seen.Y < rect.Y + rect.W && rect.Y < seen.Y + seen.W)
+                yield return $"{name} at {width}×{height} runs under {other}: {seen} against {rect}";
+    }
+
+    /// <summary>The window rect (x, y from the top left, width, height) around world points.</summary>
+    static Vector4 Bounds(HeadlessHost host, IEnumerable<Vector3> points)
+    {
+        var seen = points.Select(p => Window(host, p)).ToList();
+        float top = seen.Min(p => p.Y), bottom = seen.Max(p => p.Y), left = seen.Min(p => p.X), right = seen.Max(p => p.X);
+        return new Vector4(left, top, right - left, bottom - top);
     }
 
     static float TileTop(int tiles) => tiles * HexaColumn.localSpacingY + MeshFactory.TileHeight / 2;

@@ -38,6 +38,8 @@ public class BoosterHudTests
         var hud = f.Ui.gameView!;
         hud.UpdateBoosterView();
         var pieces = game.cellHolder!.hexaColumnList.ToArray();
+        f.Host.Step();
+        Assert.Equal(moreCoins, LooksDisabled(ButtonOf(hud, button)));
 
         f.Press(hud, button);
         Assert.Equal(moreCoins, Visible(f.Ui.moreCoinPopup!.canvasGroup!));

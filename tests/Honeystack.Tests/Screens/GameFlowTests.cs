@@ -4,6 +4,7 @@ using Honeystack.Engine.Input;
 using Honeystack.Game;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using static Honeystack.Tests.Puzzle.BoardFixture;
 using static Honeystack.Tests.Screens.ScreensFixture;
 
 namespace Honeystack.Tests.Screens;
@@ -58,6 +59,20 @@ public class GameFlowTests
         Assert.InRange(frames * HeadlessHost.FrameTime, 2.2f, 2.3f);
         Assert.False(Visible(panel.canvasGroup!));
         Assert.False(Visible(f.Ui.homeView!.canvasGroup!));
+    }
+
+    /// <summary>A last clear of eleven passes the goal of ten: the popup tells the tiles cleared, not the goal.</summary>
+    [Fact]
+    public void The_win_popup_shows_the_tiles_actually_cleared()
+    {
+        using var f = new ScreensFixture();
+        f.PlayFromHome();
+        f.Board.Lay(0, 1, (Blue, 2), (Red, 7));
+        f.Board.SetPiece(0, (Green, 1), (Red, 4));
+        f.Board.Place(0, 0, 0);
+        Assert.True(f.Host.StepUntil(() => f.State == GAME_STATE.GAME_WIN, 600) > 0, "the level was not won");
+        f.Host.Advance(GameManager.WinPopupDelay + 1.2f);
+        Assert.Equal("11", f.Ui.popupWin!.goalTxt!.Content);
     }
 
     [Fact]

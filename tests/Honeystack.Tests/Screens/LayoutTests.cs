@@ -7,38 +7,79 @@ namespace Honeystack.Tests.Screens;
 
 public class LayoutTests
 {
-    /// <summary>The controls of every screen, as laid out when the screen shows: each inside the 1080 × 1920 area (a
-    /// control in a scroll view inside its window, which is inside the area) and clear of every other control of its screen.</summary>
-    [Fact]
-    public void No_two_controls_of_a_screen_overlap_and_none_leaves_the_reference_area()
+    public static TheoryData<int, int> Windows => new()
+        { { 300, 600 }, { 432, 960 }, { 540, 960 }, { 1080, 1920 }, { 1280, 720 }, { 2560, 1440 } };
+
+    /// <summary>The controls of every screen, as laid out when the screen shows in a window of that size: each inside
+    /// the window (a control in a scroll view inside its scroll window, which is inside the window) and clear of every
+    /// other control of its screen; in play, the HUD's and the coin bar's too.</summary>
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void No_two_controls_of_a_screen_overlap_and_none_leaves_the_window(int width, int height)
     {
         using var f = new ScreensFixture();
+        f.Host.World.ScreenWidth = width;
+        f.Host.World.ScreenHeight = height;
+        f.Host.Step();
         var ui = f.Host.World.RootNodes.Single(n => n.Name == "UI");
         // The booster guides show one at a time, slid down from where they rest.
         var guides = ui.Find("BoosterGuides")!;
         foreach (var guide in guides.Children) guide.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, GameView.GuideTravel);
         var panel = Honeystack.Pay.DepositInfoUI.Instance!;
         panel.channels!.SetActive(true);
-        foreach (var screen in ui.Children.Where(n => n != guides).Concat(guides.Children).Append(panel.Node))
+        var hud = f.Ui.gameView!.Node;
+        var inPlay = Controls(hud).Select(Rect)
+            .Append((Name: "Goal", Rect: hud.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect(), Scrolled: false))
+            .Append((Name: "Coins", Rect: f.Ui.coinView!.coinContent!.GetWindowRect(), Scrolled: false));
+        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children).Append(panel.Node)
+            .Select(screen => (screen.Name, Rects: Controls(screen).Select(Rect).ToList(), Node: screen))
+            .Append(("the HUD in play", Rects: inPlay.ToList(), Node: hud));
+        bool Inside(Vector4 r) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f;
+        foreach (var (screen, rects, node) in screens)
         {
-            var rects = Controls(screen).Select(b => (b.Node.Name, Rect: b.Node.GetComponent<RectTransform>()!.GetCanvasRect(), Scrolled: InScrollView(b.Node))).ToList();
             foreach (var (name, r, _) in rects.Where(c => !c.Scrolled))
-                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Z <= 1080 && r.Y + r.W <= 1920, $"{screen.Name}/{name} leaves the area: {r}");
+                Assert.True(Inside(r), $"{screen}/{name} leaves the {width}×{height} window: {r}");
             var windows = new List<ScrollRect>();
-            screen.GetComponentsInChildren(windows);
-            foreach (var r in windows.Select(w => w.Node.GetComponent<RectTransform>()!.GetCanvasRect()))
-                Assert.True(r.X >= 0 && r.Y >= 0 && r.X + r.Z <= 1080 && r.Y + r.W <= 1920, $"{screen.Name}: a scroll window leaves the area: {r}");
+            node.GetComponentsInChildren(windows);
+            foreach (var r in windows.Select(w => w.Node.GetComponent<RectTransform>()!.GetWindowRect()))
+                Assert.True(Inside(r), $"{screen}: a scroll window leaves the {width}×{height} window: {r}");
             for (var i = 0; i < rects.Count; i++)
                 for (var j = i + 1; j < rects.Count; j++)
-                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{screen.Name}: {rects[i].Name} overlaps {rects[j].Name}");
+                    Assert.False(Overlap(rects[i].Rect, rects[j].Rect), $"{screen}: {rects[i].Name} overlaps {rects[j].Name} at {width}×{height}");
         }
     }
+
+    /// <summary>The sponsored card's close cross against the disc it sits on, at the contrast body text needs (4.5:1).</summary>
+    [Fact]
+    public void The_sponsored_cards_close_cross_reads_against_what_it_sits_on()
+    {
+        using var f = new ScreensFixture();
+        var close = f.Host.Find<Honeystack.Ads.Desktop.SponsoredCard>()!.closeButton!.Node;
+        var cross = close.Find("Cross")!.GetComponent<Image>()!.Color;
+        var under = close.GetComponent<Image>()!.Color;
+        Assert.Equal(1f, under.W);
+        Assert.InRange(Contrast(cross, under), 4.5f, 21f);
+    }
+
+    private static float Contrast(Vector4 a, Vector4 b)
+    {
+        static float Luminance(Vector4 c)
+        {
+            static float Linear(float v) => v <= 0.04045f ? v / 12.92f : MathF.Pow((v + 0.055f) / 1.055f, 2.4f);
+            return 0.2126f * Linear(c.X) + 0.7152f * Linear(c.Y) + 0.0722f * Linear(c.Z);
+        }
+        float la = Luminance(a), lb = Luminance(b);
+        return (MathF.Max(la, lb) + 0.05f) / (MathF.Min(la, lb) + 0.05f);
+    }
+
+    private static (string Name, Vector4 Rect, bool Scrolled) Rect(Button b) =>
+        (b.Node.Name, b.Node.GetComponent<RectTransform>()!.GetWindowRect(), InScrollView(b.Node));
 
     [Theory]
     [InlineData(540, 960)]
     [InlineData(1080, 1920)]
     [InlineData(1280, 720)]
-    public void In_any_window_the_area_is_letterboxed_whole_and_the_coin_bar_stays_inside(int width, int height)
+    public void In_any_window_the_reference_area_shows_whole_and_the_coin_bar_stays_inside(int width, int height)
     {
         using var f = new ScreensFixture();
         f.Host.World.ScreenWidth = width;

@@ -19,8 +19,11 @@ public class ResultPopupTests
         Assert.True(Visible(lose.canvasGroup!));
         Assert.Equal(1f, lose.offerTrans!.Node.LocalScale.X, 3);
         f.Game.coinValue = coins;
+        f.Host.Step();
+        Assert.Equal(!continues, LooksDisabled(ButtonOf(lose, "Panel/Content/ContinueCoins")));
 
         f.Press(lose, "Panel/Content/ContinueCoins");
+        Assert.Equal(continues ? PopupLose.ContinueHint : PopupLose.TooFewCoinsHint, lose.Node.Find("Panel/Content/Hint")!.GetComponent<Honeystack.Engine.UI.Text>()!.Content);
         Assert.Equal(coinsAfter, f.Game.coinValue);
         Assert.Equal(!continues, Visible(lose.canvasGroup!));
         Assert.Equal(continues ? GAME_STATE.PLAYING : GAME_STATE.GAME_OVER, f.State);

@@ -98,6 +98,9 @@ internal sealed class ScreensFixture : IDisposable
         Assert.False(AdCard.IsShowing);
     }
 
+    /// <summary>Greyed, as a button that cannot act now shows itself (it still takes the press).</summary>
+    public static bool LooksDisabled(Button button) => ((Image)button.TargetGraphic!).Color == UiTheme.Stone;
+
     public static bool Visible(CanvasGroup group) => group.Alpha > 0.99f && group.Interactable && group.BlocksRaycasts;
 
     public void Dispose() => Board.Dispose();

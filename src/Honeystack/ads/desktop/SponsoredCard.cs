@@ -13,6 +13,7 @@ public sealed class SponsoredCard : Component
 {
     public const int SortingOrder = 1000;
     public const float ViewSeconds = 5f;
+    public static readonly Vector4 CloseDisc = new(0.30f, 0.22f, 0.14f, 1f);
 
     public Node? cardRoot;
     public Node? banner;
@@ -77,6 +78,8 @@ public sealed class SponsoredCard : Component
         var root = world.CreateNode("AdCanvas");
         var canvas = root.AddComponent<Canvas>();
         canvas.SortingOrder = SortingOrder;
+        // The card's shade covers the whole window, bands beside the reference area included.
+        canvas.FillsWindow = true;
         var card = root.AddComponent<SponsoredCard>();
 
         var view = world.CreateNode("SponsoredCard", root);
@@ -95,8 +98,10 @@ public sealed class SponsoredCard : Component
         AddImage(badge, null, new Vector4(0.98f, 0.72f, 0.12f, 1f)).CornerRadius = 60;
         card.countdownText = Label(world, badge, "Seconds", "", 52, Vector2.Zero, Vector4.One, new Vector2(500, 110));
         card.countdownText.Bold = true;
+        // A white cross on a dark disc: on the cream card alone it would not read.
         var close = Rect(world, "Close", panel, new Vector2(110, 110), new Vector2(360, 610));
-        AddImage(close, "close", Vector4.One);
+        AddImage(close, null, CloseDisc).CornerRadius = 55;
+        AddImage(Rect(world, "Cross", close, new Vector2(64, 64), Vector2.Zero), "close", Vector4.One).RaycastTarget = false;
         card.closeButton = close.AddComponent<Button>();
         card.closeButton.OnClick.AddListener(card.Close);
         card.cardRoot = view;

@@ -1,0 +1,18 @@
+namespace Honeystack.Common;
+
+/// <summary>The saved values that several places read or write; each key's text lives here only, since a typo in one
+/// copy would silently read 0.</summary>
+public static class SaveKeys
+{
+    public const string Coin = "Coin";
+    public const string CurrentLevel = "CurrentLevel";
+    public const string CurrentLuckyWheel = "CurrentLuckyWheel";
+    public const string FirstGame = "FirstGame";
+    public const string Hammer = "Hammer";
+    public const string Move = "Move";
+    public const string Shuffle = "Shuffle";
+    public const string UserId = "userId";
+    public const string Music = "Music";
+    public const string Sound = "Sound";
+    public const string Haptic = "Haptic";
+}

@@ -1,0 +1,40 @@
+using Honeystack.Ads.Desktop;
+using Honeystack.Engine.Input;
+using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+
+namespace Honeystack.Screens;
+
+/// <summary>Marks the control that dismisses its screen (a close cross, "Done", "Keep playing"): what Escape presses.</summary>
+public sealed class DismissControl : Component;
+
+/// <summary>Escape closes the top popup through its own dismiss control, so it does exactly what that control does,
+/// and only when the control could be pressed. A popup with no such control (a result, the level start) stays. While
+/// the sponsored card is up Escape belongs to it, and the press that closes the card closes nothing under it.</summary>
+public sealed class BackKey : Component
+{
+    public Node? screens;
+    public SponsoredCard? adCard;
+
+    private readonly List<DismissControl> found = new();
+    private bool adWasShowing;
+
+    protected override void Update()
+    {
+        var adShowedLastFrame = adWasShowing;
+        adWasShowing = adCard != null && adCard.IsShowing;
+        if (!World.Input.GetKeyDown(Key.Escape) || adShowedLastFrame || adWasShowing) return;
+        var layers = screens!.Children;
+        for (var i = layers.Count - 1; i >= 0; i--)
+        {
+            var group = layers[i].GetComponent<CanvasGroup>();
+            if (group == null || !group.BlocksRaycasts || group.Alpha <= 0f) continue;
+            found.Clear();
+            layers[i].GetComponentsInChildren(found);
+            var dismiss = found.Count > 0 ? found[0].Node.GetComponent<Button>() : null;
+            if (dismiss == null && layers[i].GetComponent<BasePopup>() == null) continue;
+            if (dismiss != null && dismiss.IsInteractable()) dismiss.OnClick.Invoke();
+            return;
+        }
+    }
+}
