@@ -1,4 +1,6 @@
 using System.Diagnostics;
+using System.Globalization;
+using System.Numerics;
 using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Audio;
 using Honeystack.Desktop.Platform;
@@ -24,6 +26,10 @@ internal sealed class DesktopHost
     private const float LongestStep = 0.1f;
     /// <summary>Screenshots step a fixed time, so a frame count always shows the same moment.</summary>
     private const float ScreenshotStep = 1f / 60;
+    /// <summary>How often a resting window looks at input and time: a 60 Hz frame, so input is not read later than when drawing.</summary>
+    private static readonly TimeSpan RestTick = TimeSpan.FromSeconds(1.0 / 60);
+    /// <summary>How long after the player's last input every changed frame is drawn (a hover or a drag follows at full rate).</summary>
+    private static readonly TimeSpan LivelyAfterInput = TimeSpan.FromSeconds(0.5);
 
     private readonly LaunchOptions options;
     private readonly AppPaths paths;
@@ -42,7 +48,15 @@ internal sealed class DesktopHost
     public int Run()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.VSyncHint | ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        var flags = ConfigFlags.ResizableWindow;
+        if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
+        // Pictures keep the smooth edges a GPU gives, whatever renders them.
+        var software = GlRenderer.RememberedSoftware(paths.State);
+        if (!software || options.ScreenshotPath != null) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetConfigFlags(flags);
+        // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
+        var atlas = new SpriteAtlas();
+        var glyphs = UiFonts.Rasterise();
         var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
         var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, "Honeystack");
@@ -51,15 +65,17 @@ internal sealed class DesktopHost
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
             return 1;
         }
+        var renderer = GlRenderer.Remember(paths.State);
+        log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try
         {
             Raylib.SetWindowMinSize(WindowPlacement.MinWidth, WindowPlacement.MinHeight);
             if (kept is { } place) Restore(place);
-            Raylib.SetTargetFPS(60);
+            Raylib.SetTargetFPS(options.Uncapped ? 0 : 60);
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) ToggleFullScreen();
-            return RunScene();
+            return RunScene(atlas, glyphs, GlRenderer.IsSoftware(renderer));
         }
         finally
         {
@@ -101,11 +117,11 @@ internal sealed class DesktopHost
         if (failure != null) log.Write(LogLevel.Warning, $"the window's size is not kept for the next run: {failure}");
     }
 
-    private int RunScene()
+    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs, bool softwareRenderer)
     {
         using var audio = new RaylibAudioDevice(log);
-        using var atlas = new SpriteAtlas();
-        using var fonts = new UiFonts(log);
+        using var _ = atlas;
+        using var fonts = new UiFonts(glyphs, log);
         using var scene = new SceneRenderer(atlas);
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
@@ -136,7 +152,12 @@ internal sealed class DesktopHost
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;
-        for (var frame = 1; ; frame++)
+        var rest = new RestGate(softwareRenderer ? RestGate.SoftwareAmbient : RestGate.GpuAmbient);
+        // The step comes from this clock, not raylib's frame time, which counts a resting spell as one long frame.
+        var clock = Stopwatch.StartNew();
+        var lastStep = TimeSpan.Zero;
+        var lastStirred = TimeSpan.Zero;
+        for (var frame = 1; ; )
         {
             if (Raylib.WindowShouldClose()) break;
             if (summons?.TakeRequest() == true) BringForward();
@@ -146,7 +167,9 @@ internal sealed class DesktopHost
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
             input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: autoPlayer?.HoldsPointer != true);
-            var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min(Raylib.GetFrameTime(), LongestStep);
+            var now = clock.Elapsed;
+            var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min((float)(now - lastStep).TotalSeconds, LongestStep);
+            lastStep = now;
             world.Step(step);
             if (options.FullBoard && !filled && game.currentGameState == Game.GAME_STATE.PLAYING)
             {
@@ -154,9 +177,24 @@ internal sealed class DesktopHost
                 filled = true;
             }
             audio.Update();
+            // Screenshots and measurements count drawn frames, so they never rest.
+            var everyFrame = options.ScreenshotPath != null || timing != null;
+            if (input.Stirred) lastStirred = now;
+            var lively = now - lastStirred < LivelyAfterInput || world.Tweens.AnyEnding || scene.HasBursts || haptics.Offset() != Vector2.Zero;
+            if (!everyFrame && rest.MayWait(now, lively))
+            {
+                Rest(started);
+                continue;
+            }
             UiCanvases.BuildDrawList(world, drawList);
+            var picture = HashCode.Combine(scene.Prepare(world, haptics.Offset()), RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
+            if (!rest.ShouldDraw(picture, now, lively) && !everyFrame)
+            {
+                Rest(started);
+                continue;
+            }
             Raylib.BeginDrawing();
-            scene.Draw(world, haptics.Offset());
+            scene.Draw(world);
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
             if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
@@ -164,8 +202,10 @@ internal sealed class DesktopHost
             var measuring = timing != null && (!options.FullBoard || filled);
             if (measuring) timing!.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
+            if (frame == 1) log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
             if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
+            frame++;
             if (timing is { IsComplete: true })
             {
                 log.Write(LogLevel.Info, timing.Report(world.ScreenWidth, world.ScreenHeight));
@@ -176,6 +216,15 @@ internal sealed class DesktopHost
         world.Quit();
         (prefs as IDisposable)?.Dispose();
         return status;
+    }
+
+    /// <summary>Keeps the last frame on screen and waits out the rest of a 60 Hz frame, reading input as a drawn
+    /// frame would (raylib polls only when a frame is shown).</summary>
+    private static void Rest(long started)
+    {
+        var left = RestTick - Stopwatch.GetElapsedTime(started);
+        if (left > TimeSpan.Zero) Thread.Sleep(left);
+        Raylib.PollInputEvents();
     }
 
     /// <summary>Another start on this data folder asked for this window.</summary>

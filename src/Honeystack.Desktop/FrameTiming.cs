@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 
 namespace Honeystack.Desktop;
@@ -17,7 +18,11 @@ internal sealed class FrameTiming(int frames)
     public string Report(float width, float height) => string.Create(CultureInfo.InvariantCulture,
         $"frame timing over {frameMs.Count} frames at {width}x{height}: frame median {Percentile(frameMs, 0.5):F2} ms " +
         $"(p95 {Percentile(frameMs, 0.95):F2} ms, p99 {Percentile(frameMs, 0.99):F2} ms, {1000 / Percentile(frameMs, 0.5):F1} fps); " +
-        $"work median {Percentile(workMs, 0.5):F2} ms (p95 {Percentile(workMs, 0.95):F2} ms, p99 {Percentile(workMs, 0.99):F2} ms)");
+        $"work median {Percentile(workMs, 0.5):F2} ms (p95 {Percentile(workMs, 0.95):F2} ms, p99 {Percentile(workMs, 0.99):F2} ms); " +
+        $"peak RSS {Process.GetCurrentProcess().PeakWorkingSet64 / (1024.0 * 1024):F1} MB");
+
+    /// <summary>Wall time from the process start (the runtime's start-up included) to now.</summary>
+    public static double SinceProcessStartMs() => (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
 
     internal static double Percentile(IReadOnlyList<double> values, double fraction)
     {

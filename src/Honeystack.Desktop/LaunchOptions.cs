@@ -20,6 +20,8 @@ public sealed record LaunchOptions
     public string? Screen { get; init; }
     /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
     public bool FullBoard { get; init; }
+    /// <summary>No frame cap and no VSync: frames as fast as they can be drawn (measurements).</summary>
+    public bool Uncapped { get; init; }
     /// <summary>The window's size at start, in place of the one kept from the last run.</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
@@ -42,6 +44,7 @@ public sealed record LaunchOptions
                                refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
                                deposit, piggybank, daily, wheel, quests, gift)
           --full-board         fill all open slots but two once the level starts (measurements)
+          --uncapped           no frame cap and no VSync (measurements)
           --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)
           --help               show this text
         """;
@@ -59,6 +62,7 @@ public sealed record LaunchOptions
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
                 case "--full-board": options = options with { FullBoard = true }; continue;
+                case "--uncapped": options = options with { Uncapped = true }; continue;
                 case "--dev-keys": options = options with { DevKeys = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }

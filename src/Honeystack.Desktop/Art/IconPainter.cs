@@ -18,26 +18,33 @@ internal static class IconPainter
         // Transparent pixels keep the first layer's colour, so filtering does not darken the edges.
         var clear = layers.Count > 0 ? layers[0].Color with { W = 0 } : Vector4.Zero;
         var pixelSpan = 2f / size;
-        for (var y = 0; y < size; y++)
-        for (var x = 0; x < size; x++)
+        // Rows in parallel: the shapes are pure functions, and painting is most of what a screen's first frame costs.
+        Parallel.For(0, size, y =>
         {
-            var p = new Vector2((x + 0.5f) * pixelSpan - 1, (y + 0.5f) * pixelSpan - 1);
-            var color = clear;
-            foreach (var layer in layers)
-            {
-                var d = layer.Shape(p);
-                var coverage = layer.Feather > 0
-                    ? Math.Clamp(-d / layer.Feather, 0, 1)
-                    : Math.Clamp(0.5f - d / pixelSpan, 0, 1);
-                color = Over(color, layer.Color, coverage * layer.Color.W);
-            }
-            var i = (y * size + x) * 4;
-            pixels[i] = ToByte(color.X);
-            pixels[i + 1] = ToByte(color.Y);
-            pixels[i + 2] = ToByte(color.Z);
-            pixels[i + 3] = ToByte(color.W);
-        }
+            for (var x = 0; x < size; x++) PaintPixel(pixels, size, x, y, pixelSpan, clear, layers);
+        });
         return pixels;
+    }
+
+    private static void PaintPixel(byte[] pixels, int size, int x, int y, float pixelSpan, Vector4 clear, IReadOnlyList<Layer> layers)
+    {
+        var p = new Vector2((x + 0.5f) * pixelSpan - 1, (y + 0.5f) * pixelSpan - 1);
+        var color = clear;
+        // By index: an enumerator over the list would be allocated for every pixel.
+        for (var l = 0; l < layers.Count; l++)
+        {
+            var layer = layers[l];
+            var d = layer.Shape(p);
+            var coverage = layer.Feather > 0
+                ? Math.Clamp(-d / layer.Feather, 0, 1)
+                : Math.Clamp(0.5f - d / pixelSpan, 0, 1);
+            color = Over(color, layer.Color, coverage * layer.Color.W);
+        }
+        var i = (y * size + x) * 4;
+        pixels[i] = ToByte(color.X);
+        pixels[i + 1] = ToByte(color.Y);
+        pixels[i + 2] = ToByte(color.Z);
+        pixels[i + 3] = ToByte(color.W);
     }
 
     private static Vector4 Over(Vector4 below, Vector4 top, float alpha)

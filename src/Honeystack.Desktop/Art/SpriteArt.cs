@@ -95,6 +95,8 @@ internal static class SpriteArt
 
     public static bool Has(string name) => Pictures.ContainsKey(name);
 
+    public static IEnumerable<string> Names => Pictures.Keys;
+
     /// <summary>The layers of a named picture, or null for a name without one.</summary>
     public static Layer[]? Layers(string name) => Pictures.TryGetValue(name, out var make) ? make() : null;
 

@@ -8,7 +8,8 @@ namespace Honeystack.Desktop.Rendering;
 /// time it is asked for, so that all meshes of a frame share one texture and one draw call.</summary>
 internal sealed class IconSheet : IDisposable
 {
-    private const int Cell = 128, CellsPerRow = 8, Size = Cell * CellsPerRow;
+    // Room for the eight tile icons and as many more; a cell is drawn at most a few dozen pixels wide.
+    private const int Cell = 128, CellsPerRow = 4, Size = Cell * CellsPerRow;
     private readonly Dictionary<string, Vector4?> cells = new();
     private int used;
 

@@ -3,8 +3,10 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>One directional light plus ambient, so tops are bright and sides fall off by how they face the light;
-/// colour comes with each vertex (shade included) and the second texture coordinate carries the emission.</summary>
+/// <summary>One directional light plus ambient, so tops are bright and sides fall off by how they face the light.
+/// A vertex's colour holds its shade, and its alpha says whether it belongs to the body (tinted by the material's
+/// colour) or to the icon (tinted by <c>iconColor</c>); <c>emission</c> brightens the whole mesh. Colours and
+/// emission are uniforms, so one uploaded mesh serves every tile of its look.</summary>
 internal sealed class LitShader : IDisposable
 {
     private const string Vertex = """
@@ -13,17 +15,14 @@ internal sealed class LitShader : IDisposable
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
         in vec4 vertexColor;
-        in vec2 vertexTexCoord2;
         uniform mat4 mvp;
         uniform mat4 matNormal;
         out vec2 fragTexCoord;
         out vec4 fragColor;
         out vec3 fragNormal;
-        out float fragEmission;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragEmission = vertexTexCoord2.x;
             fragColor = vertexColor;
             fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             gl_Position = mvp * vec4(vertexPosition, 1.0);
@@ -35,17 +34,19 @@ internal sealed class LitShader : IDisposable
         in vec2 fragTexCoord;
         in vec4 fragColor;
         in vec3 fragNormal;
-        in float fragEmission;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
+        uniform vec4 iconColor;
+        uniform float emission;
         uniform vec3 lightDirection;
         out vec4 finalColor;
         void main()
         {
-            vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+            vec4 tint = mix(iconColor, colDiffuse, fragColor.a);
+            vec4 base = texture(texture0, fragTexCoord) * tint * vec4(fragColor.rgb, 1.0);
             float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            float light = 0.5 + 0.58 * diffuse + fragEmission;
-            finalColor = vec4(base.rgb * light + vec3(0.3 * fragEmission), base.a);
+            float light = 0.5 + 0.58 * diffuse + emission;
+            finalColor = vec4(base.rgb * light + vec3(0.3 * emission), base.a);
         }
         """;
 
@@ -56,9 +57,20 @@ internal sealed class LitShader : IDisposable
     {
         Shader = Raylib.LoadShaderFromMemory(Vertex, Fragment);
         Raylib.SetShaderValue(Shader, Raylib.GetShaderLocation(Shader, "lightDirection"), GlFrame.ToGl(LightTravel), ShaderUniformDataType.Vec3);
+        iconColorLocation = Raylib.GetShaderLocation(Shader, "iconColor");
+        emissionLocation = Raylib.GetShaderLocation(Shader, "emission");
     }
 
+    private readonly int iconColorLocation, emissionLocation;
+
     public Shader Shader { get; }
+
+    /// <summary>Sets the icon tint and emission of the meshes drawn next (the body tint is the material's colour).</summary>
+    public void SetLook(Vector4 iconColor, float emission)
+    {
+        Raylib.SetShaderValue(Shader, iconColorLocation, iconColor, ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(Shader, emissionLocation, emission, ShaderUniformDataType.Float);
+    }
 
     public void Dispose() => Raylib.UnloadShader(Shader);
 }

@@ -21,7 +21,8 @@ internal static class MeshFactory
     public static Dictionary<string, MeshShape> CreateAll() => new()
     {
         ["hex_tile"] = new MeshShape(Tile().Build(), IconQuads(TileHeight / 2, -TileHeight / 2, TileRadius * 0.62f).Build()),
-        ["hex_slot"] = new MeshShape(Slot().Build(), IconQuads(SlotTop, SlotBottom, SlotRadius * 0.6f).Build()),
+        // Slots never turn over: no faces below.
+        ["hex_slot"] = new MeshShape(Slot().Build(), IconQuads(SlotTop, null, SlotRadius * 0.6f).Build()),
         ["lock"] = new MeshShape(Padlock().Build(), null),
         ["box"] = new MeshShape(Cube().Build(), IconQuads(0.5f, -0.5f, 0.4f).Build()),
     };
@@ -37,7 +38,7 @@ internal static class MeshFactory
     private static MeshBuilder Slot()
     {
         var b = new MeshBuilder();
-        BevelledPrism(b, SlotRadius, SlotBottom, SlotTop, 0.05f, sideBottomShade: 0.6f, bottomBevelShade: 0.5f);
+        BevelledPrism(b, SlotRadius, SlotBottom, SlotTop, 0.05f, sideBottomShade: 0.6f, bottomBevelShade: 0.5f, underside: false);
         return b;
     }
 
@@ -65,8 +66,10 @@ internal static class MeshFactory
         return b;
     }
 
+    /// <param name="underside">With the bottom face and the lower bevel, which only show on a prism turned over
+    /// (seen from above at the camera's tilt, a 45° lower bevel faces away).</param>
     private static void BevelledPrism(MeshBuilder b, float radius, float bottom, float top, float bevel,
-        float sideBottomShade, float bottomBevelShade)
+        float sideBottomShade, float bottomBevelShade, bool underside = true)
     {
         var inside = new Vector3(0, (top + bottom) / 2, 0);
         var topFace = Ring(radius - bevel, top);
@@ -74,24 +77,25 @@ internal static class MeshFactory
         var bottomEdge = Ring(radius, bottom + bevel);
         var bottomFace = Ring(radius - bevel, bottom);
         b.Polygon(topFace, Vector3.UnitY);
-        b.Polygon(bottomFace, -Vector3.UnitY, bottomBevelShade);
+        if (underside) b.Polygon(bottomFace, -Vector3.UnitY, bottomBevelShade);
         for (var i = 0; i < 6; i++)
         {
             var j = (i + 1) % 6;
             b.Quad(topFace[i], topFace[j], topEdge[j], topEdge[i], inside);
             b.Quad(topEdge[i], topEdge[j], bottomEdge[j], bottomEdge[i], inside, 1f, sideBottomShade);
-            b.Quad(bottomEdge[i], bottomEdge[j], bottomFace[j], bottomFace[i], inside, bottomBevelShade, bottomBevelShade);
+            if (underside) b.Quad(bottomEdge[i], bottomEdge[j], bottomFace[j], bottomFace[i], inside, bottomBevelShade, bottomBevelShade);
         }
     }
 
-    /// <summary>Two square quads for an icon: one just above the top face looking up, one just below the bottom looking down.</summary>
-    private static MeshBuilder IconQuads(float top, float bottom, float halfSize)
+    /// <summary>Square quads for an icon: one just above the top face looking up, and (given a bottom) one just below
+    /// it looking down.</summary>
+    private static MeshBuilder IconQuads(float top, float? bottom, float halfSize)
     {
         const float lift = 0.004f;
         var b = new MeshBuilder();
-        foreach (var up in new[] { true, false })
+        foreach (var up in bottom == null ? new[] { true } : new[] { true, false })
         {
-            var y = up ? top + lift : bottom - lift;
+            var y = up ? top + lift : bottom!.Value - lift;
             b.Polygon(new[]
             {
                 new Vector3(-halfSize, y, -halfSize), new Vector3(halfSize, y, -halfSize),

@@ -7,56 +7,72 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>Draws the world's active meshes, their face icons and the particle bursts through its main camera.</summary>
+/// <summary>Draws the world's active meshes, their face icons and the particle bursts through its main camera.
+/// <see cref="Prepare"/> collects what a frame shows (and says whether it differs from the last one);
+/// <see cref="Draw"/> draws it, each mesh from buffers uploaded once per look. The GPU side (shader, icon sheet,
+/// meshes) is made when the first mesh is drawn, so a window that starts on a 2D screen does not wait for it.</summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    private readonly Dictionary<string, MeshShape> meshes = MeshFactory.CreateAll();
+    private readonly Dictionary<string, MeshShape> shapes = MeshFactory.CreateAll();
     private readonly HashSet<string> reportedNames = new();
+    private readonly List<SceneItem> items = new();
     private readonly List<ParticleEffect> bursts = new();
-    private readonly LitShader shader = new();
-    private readonly IconSheet icons = new();
-    private readonly SceneBatch batch = new();
     private readonly HoneycombBackdrop backdrop = new();
     private readonly SpriteAtlas atlas;
-    private Raylib_cs.Material material;
+    private Gpu? gpu;
+    private Camera3D glCamera;
+    private Color background = Color.Black;
+    private bool hasCamera;
+    private double now;
+    private Vector2 clipPlanes;
 
-    public SceneRenderer(SpriteAtlas atlas)
-    {
-        this.atlas = atlas;
-        material = Raylib.LoadMaterialDefault();
-        material.Shader = shader.Shader;
-    }
+    private readonly record struct SceneItem(MeshShape Shape, string? Icon, Matrix4x4 Model, Vector4 Color, Vector4 IconColor, float Emission);
 
-    /// <summary>Draws the scene; <paramref name="shake"/> moves only the picture, along the view's right and up axes.</summary>
-    public void Draw(World world, Vector2 shake = default)
+    public SceneRenderer(SpriteAtlas atlas) => this.atlas = atlas;
+
+    /// <summary>Whether the frame last prepared has a particle burst in flight.</summary>
+    public bool HasBursts => bursts.Count > 0;
+
+    /// <summary>Collects the frame; <paramref name="shake"/> moves only the picture, along the view's right and up
+    /// axes. Returns a fingerprint of everything the frame shows: equal fingerprints draw the same picture.</summary>
+    public int Prepare(World world, Vector2 shake = default)
     {
+        items.Clear();
+        bursts.Clear();
         var camera = world.MainCamera;
-        if (camera == null || !camera.IsActiveAndEnabled)
+        hasCamera = camera != null && camera.IsActiveAndEnabled;
+        if (!hasCamera)
         {
-            Raylib.ClearBackground(Color.Black);
-            return;
+            background = Color.Black;
+            return 0;
         }
-        Raylib.ClearBackground(ColorConvert.ToColor(camera.BackgroundColor));
-        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        Rlgl.SetClipPlanes(camera.NearClip, camera.FarClip);
-        var glCamera = GlFrame.ToGlCamera(camera);
+        background = ColorConvert.ToColor(camera!.BackgroundColor);
+        clipPlanes = new Vector2(camera.NearClip, camera.FarClip);
+        glCamera = GlFrame.ToGlCamera(camera);
         if (shake != Vector2.Zero)
         {
             var offset = GlFrame.ToGl(camera.Node.Right * shake.X + camera.Node.Up * shake.Y);
             glCamera.Position += offset;
             glCamera.Target += offset;
         }
-        Raylib.BeginMode3D(glCamera);
-        bursts.Clear();
-        batch.Clear();
+        now = world.Time.TimeAsDouble;
         var roots = world.RootNodes;
-        for (var i = 0; i < roots.Count; i++) DrawTree(roots[i], world);
-        DrawBatch();
-        DrawBursts(glCamera, world.Time.TimeAsDouble);
-        Raylib.EndMode3D();
+        for (var i = 0; i < roots.Count; i++) Collect(roots[i], world);
+        var hash = new HashCode();
+        // Raylib's colour does not hash itself; its value type hash would box.
+        hash.Add(background.R | background.G << 8 | background.B << 16 | background.A << 24);
+        hash.Add(clipPlanes);
+        hash.Add(glCamera.Position);
+        hash.Add(glCamera.Target);
+        hash.Add(glCamera.Up);
+        hash.Add(glCamera.FovY);
+        foreach (var item in items) hash.Add(item);
+        // A live burst moves with time.
+        if (bursts.Count > 0) hash.Add(now);
+        return hash.ToHashCode();
     }
 
-    private void DrawTree(Node node, World world)
+    private void Collect(Node node, World world)
     {
         if (!node.ActiveInHierarchy) return;
         var components = node.Components;
@@ -64,41 +80,67 @@ internal sealed class SceneRenderer : IDisposable
         {
             switch (components[i])
             {
-                case MeshRenderer mesh when mesh.IsActiveAndEnabled: AddMesh(mesh, world); break;
+                case MeshRenderer mesh when mesh.IsActiveAndEnabled: Add(mesh, world); break;
                 case ParticleEffect burst when burst.IsActiveAndEnabled && burst.IsAlive: bursts.Add(burst); break;
             }
         }
         var children = node.Children;
-        for (var i = 0; i < children.Count; i++) DrawTree(children[i], world);
+        for (var i = 0; i < children.Count; i++) Collect(children[i], world);
     }
 
-    private void AddMesh(MeshRenderer renderer, World world)
+    private void Add(MeshRenderer renderer, World world)
     {
-        if (!meshes.TryGetValue(renderer.Mesh, out var shape))
+        if (!shapes.TryGetValue(renderer.Mesh, out var shape))
         {
             ReportOnce(world, $"no mesh named '{renderer.Mesh}'; drawing a box");
-            shape = meshes["box"];
+            shape = shapes["box"];
         }
-        var model = GlFrame.ToGl(renderer.Node.LocalToWorld);
-        batch.Add(shape.Body, model, renderer.Color, renderer.Emission, icons.White);
-        if (renderer.Icon == null || shape.IconFaces is not { } faces) return;
-        if (icons.Get(renderer.Icon) is not { } cell)
-        {
-            ReportOnce(world, $"no icon named '{renderer.Icon}'");
-            return;
-        }
-        batch.Add(faces, model, renderer.IconColor, renderer.Emission, cell);
+        var icon = shape.IconFaces == null ? null : renderer.Icon;
+        // raylib multiplies column vectors: the transform goes in transposed.
+        var model = Matrix4x4.Transpose(GlFrame.ToGl(renderer.Node.LocalToWorld));
+        items.Add(new SceneItem(shape, icon, model, renderer.Color, renderer.IconColor, renderer.Emission));
     }
 
-    private unsafe void DrawBatch()
+    /// <summary>Draws what <see cref="Prepare"/> collected.</summary>
+    public void Draw(World world)
     {
-        material.Maps[(int)MaterialMapIndex.Albedo].Texture = icons.Texture;
-        material.Maps[(int)MaterialMapIndex.Albedo].Color = Color.White;
-        batch.Draw(material);
+        Raylib.ClearBackground(background);
+        if (!hasCamera) return;
+        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        Rlgl.SetClipPlanes(clipPlanes.X, clipPlanes.Y);
+        Raylib.BeginMode3D(glCamera);
+        if (items.Count > 0) DrawItems(gpu ??= new Gpu(), world);
+        DrawBursts();
+        Raylib.EndMode3D();
+    }
+
+    private unsafe void DrawItems(Gpu g, World world)
+    {
+        var material = g.Material;
+        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
+        foreach (var item in items)
+        {
+            var cell = g.Icons.White;
+            var icon = item.Icon;
+            if (icon != null)
+            {
+                if (g.Icons.Get(icon) is { } found) cell = found;
+                else
+                {
+                    ReportOnce(world, $"no icon named '{icon}'");
+                    icon = null;
+                }
+            }
+            var mesh = g.Meshes.Get(item.Shape, icon, cell, g.Icons.White);
+            g.Shader.SetLook(item.IconColor, item.Emission);
+            map->Color = ColorConvert.ToColor(item.Color);
+            map->Texture = g.Icons.Texture;
+            Raylib.DrawMesh(mesh, material, item.Model);
+        }
     }
 
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>
-    private void DrawBursts(Camera3D camera, double now)
+    private void DrawBursts()
     {
         if (bursts.Count == 0 || atlas.Get("dot") is not { } dot) return;
         Rlgl.DisableDepthMask();
@@ -114,7 +156,7 @@ internal sealed class SceneRenderer : IDisposable
                 var direction = ParticleDirection(i, burst.PlayCount);
                 var travel = burst.Speed * age * (1 - 0.5f * progress);
                 var position = origin + direction * travel * (0.6f + 0.4f * Hash(i, 7));
-                Raylib.DrawBillboard(camera, dot, GlFrame.ToGl(position), burst.Size * (1.2f - 0.7f * progress), tint);
+                Raylib.DrawBillboard(glCamera, dot, GlFrame.ToGl(position), burst.Size * (1.2f - 0.7f * progress), tint);
             }
         }
         Rlgl.DrawRenderBatchActive();
@@ -142,13 +184,33 @@ internal sealed class SceneRenderer : IDisposable
         if (reportedNames.Add(message)) world.Log?.Write(LogLevel.Warning, message);
     }
 
-    public unsafe void Dispose()
+    public void Dispose()
     {
-        batch.Dispose();
-        icons.Dispose();
+        gpu?.Dispose();
         backdrop.Dispose();
-        // The material's shader and texture are freed on their own; free only its map array.
-        Raylib.MemFree(material.Maps);
-        shader.Dispose();
+    }
+
+    /// <summary>The shader, icon sheet, material and uploaded meshes.</summary>
+    private sealed class Gpu : IDisposable
+    {
+        public readonly LitShader Shader = new();
+        public readonly IconSheet Icons = new();
+        public readonly MeshLibrary Meshes = new();
+        public readonly Raylib_cs.Material Material;
+
+        public Gpu()
+        {
+            Material = Raylib.LoadMaterialDefault();
+            Material.Shader = Shader.Shader;
+        }
+
+        public unsafe void Dispose()
+        {
+            Meshes.Dispose();
+            Icons.Dispose();
+            // The material's shader and texture are freed on their own; free only its map array.
+            Raylib.MemFree(Material.Maps);
+            Shader.Dispose();
+        }
     }
 }

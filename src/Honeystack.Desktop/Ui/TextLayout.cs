@@ -7,6 +7,9 @@ namespace Honeystack.Desktop.Ui;
 /// <summary>A text broken into lines for a rect, at the size it is drawn.</summary>
 internal sealed record TextBlock(IReadOnlyList<string> Lines, IReadOnlyList<float> LineWidths, float Size)
 {
+    /// <summary>Each line as NUL-terminated UTF-8, made once, so drawing a cached block allocates nothing.</summary>
+    public byte[][] Utf8Lines { get; } = Lines.Select(l => Encoding.UTF8.GetBytes(l + "\0")).ToArray();
+
     public float LineHeight => TextLayout.LineHeight(Size);
     public float Height => Lines.Count == 0 ? 0 : (Lines.Count - 1) * LineHeight + Size;
 

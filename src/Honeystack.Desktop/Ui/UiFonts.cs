@@ -1,20 +1,32 @@
 using System.Diagnostics;
+using Honeystack.Desktop.Rendering;
 using Honeystack.Engine.Platform;
 using Raylib_cs;
 
 namespace Honeystack.Desktop.Ui;
 
 /// <summary>The UI's regular and bold fonts: a system TrueType font found through fontconfig (or the usual font
-/// folders on Windows and macOS), loaded large with the glyphs the game shows; raylib's built-in font otherwise.</summary>
+/// folders on Windows and macOS), loaded large with the glyphs the game shows; raylib's built-in font otherwise.
+/// Finding and rasterising the glyphs needs no window, so <see cref="Rasterise"/> does it on a worker while the
+/// window opens; the constructor only uploads the atlases.</summary>
 internal sealed class UiFonts : IDisposable
 {
     /// <summary>Glyphs are rasterised this tall and scaled down (with mipmaps) to the size asked for.</summary>
     private const int LoadSize = 96;
+    /// <summary>Room around each glyph in the atlas, as raylib's own loader leaves.</summary>
+    private const int GlyphPadding = 4;
 
-    public UiFonts(ILogSink? log)
+    /// <summary>A face's glyphs and atlas image in native memory, or the pattern that found no usable file.</summary>
+    internal sealed record Raster(string Pattern, string? Path, nint Glyphs, nint Recs, Image Atlas, int Count);
+
+    /// <summary>Starts finding and rasterising the regular and bold faces.</summary>
+    public static Task<Raster[]> Rasterise() => Task.Run(() => new[] { RasteriseFace("sans", false), RasteriseFace("sans:bold", true) });
+
+    public UiFonts(Task<Raster[]> rasterised, ILogSink? log)
     {
-        Regular = Load("sans", false, log, out var regularLoaded);
-        Bold = Load("sans:bold", true, log, out var boldLoaded);
+        var faces = rasterised.Result;
+        Regular = Upload(faces[0], log, out var regularLoaded);
+        Bold = Upload(faces[1], log, out var boldLoaded);
         IsTrueType = regularLoaded || boldLoaded;
     }
 
@@ -35,28 +47,64 @@ internal sealed class UiFonts : IDisposable
         return list.ToArray();
     }
 
-    private static Font Load(string pattern, bool bold, ILogSink? log, out bool loaded)
+    private static unsafe Raster RasteriseFace(string pattern, bool bold)
     {
-        loaded = false;
         var path = FindFontFile(pattern, bold);
-        if (path == null)
+        if (path == null) return new Raster(pattern, null, 0, 0, default, 0);
+        byte[] file;
+        try
         {
-            log?.Write(LogLevel.Warning, $"no TrueType font found for '{pattern}'; using the built-in font");
-            return Raylib.GetFontDefault();
+            file = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return new Raster(pattern, path, 0, 0, default, 0);
         }
         var codepoints = Codepoints();
-        var font = Raylib.LoadFontEx(path, LoadSize, codepoints, codepoints.Length);
-        if (font.Texture.Id == 0 || font.GlyphCount == 0 || font.Texture.Id == Raylib.GetFontDefault().Texture.Id)
+        GlyphInfo* glyphs;
+        fixed (byte* data = file)
+        fixed (int* points = codepoints)
+            glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
+        if (glyphs == null) return new Raster(pattern, path, 0, 0, default, 0);
+        Rectangle* recs;
+        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Each glyph's own picture now lives in the atlas; only raylib's drawing into images would read it.
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            log?.Write(LogLevel.Warning, $"could not load the font '{path}'; using the built-in font");
+            Raylib.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // Mipmaps made here, off the window's thread, and uploaded with the atlas.
+        var withMipmaps = Mipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, atlas.Format);
+        Raylib.UnloadImage(atlas);
+        atlas = withMipmaps;
+        return new Raster(pattern, path, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
+    }
+
+    private static unsafe Font Upload(Raster face, ILogSink? log, out bool loaded)
+    {
+        loaded = false;
+        if (face.Path == null)
+        {
+            log?.Write(LogLevel.Warning, $"no TrueType font found for '{face.Pattern}'; using the built-in font");
             return Raylib.GetFontDefault();
         }
-        var texture = font.Texture;
-        Raylib.GenTextureMipmaps(ref texture);
-        font.Texture = texture;
-        Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
+        var texture = face.Glyphs == 0 ? default : Raylib.LoadTextureFromImage(face.Atlas);
+        if (face.Glyphs != 0) Raylib.UnloadImage(face.Atlas);
+        if (texture.Id == 0)
+        {
+            if (face.Glyphs != 0) Raylib.UnloadFontData((GlyphInfo*)face.Glyphs, face.Count);
+            if (face.Recs != 0) Raylib.MemFree((void*)face.Recs);
+            log?.Write(LogLevel.Warning, $"could not load the font '{face.Path}'; using the built-in font");
+            return Raylib.GetFontDefault();
+        }
+        Raylib.SetTextureFilter(texture, TextureFilter.Trilinear);
         loaded = true;
-        return font;
+        return new Font
+        {
+            BaseSize = LoadSize, GlyphCount = face.Count, GlyphPadding = GlyphPadding, Texture = texture,
+            Recs = (Rectangle*)face.Recs, Glyphs = (GlyphInfo*)face.Glyphs,
+        };
     }
 
     private static string? FindFontFile(string pattern, bool bold)

@@ -170,7 +170,7 @@ internal sealed class UiRenderer
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
-    private void DrawText(ref UiDrawCommand command)
+    private unsafe void DrawText(ref UiDrawCommand command)
     {
         if (string.IsNullOrEmpty(command.Text) || command.FontSize <= 0) return;
         var font = command.Bold ? fonts.Bold : fonts.Regular;
@@ -178,7 +178,8 @@ internal sealed class UiRenderer
         var color = ColorConvert.ToColor(command.Color);
         var spacing = fonts.Spacing(font, block.Size);
         for (var i = 0; i < block.Lines.Count; i++)
-            Raylib.DrawTextEx(font, block.Lines[i], block.LineOrigin(i, command.Rect, command.Align), block.Size, spacing, color);
+            fixed (byte* line = block.Utf8Lines[i])
+                Raylib.DrawTextEx(font, (sbyte*)line, block.LineOrigin(i, command.Rect, command.Align), block.Size, spacing, color);
     }
 
     private TextBlock Layout(string text, Vector4 rect, float size, bool bestFit, bool bold, Font font)
@@ -186,8 +187,12 @@ internal sealed class UiRenderer
         var key = (text, rect.Z, rect.W, size, bestFit, bold);
         if (layouts.TryGetValue(key, out var block)) return block;
         if (layouts.Count >= LayoutCacheLimit) layouts.Clear();
-        block = TextLayout.Layout(text, rect.Z, rect.W, size, bestFit, (s, px) => Raylib.MeasureTextEx(font, s, px, fonts.Spacing(font, px)).X);
+        block = Wrap(text, rect, size, bestFit, font);
         layouts[key] = block;
         return block;
     }
+
+    // Apart from the cache lookup: the measuring closure would otherwise be allocated on every hit too.
+    private TextBlock Wrap(string text, Vector4 rect, float size, bool bestFit, Font font) =>
+        TextLayout.Layout(text, rect.Z, rect.W, size, bestFit, (s, px) => Raylib.MeasureTextEx(font, s, px, fonts.Spacing(font, px)).X);
 }

@@ -16,6 +16,17 @@ public sealed class TweenManager
 
     public int ActiveCount => active.Count;
 
+    /// <summary>Whether a tween that comes to an end is running; endless loops (a bobbing hint) are ambient motion.</summary>
+    public bool AnyEnding
+    {
+        get
+        {
+            for (var i = 0; i < active.Count; i++)
+                if (active[i].Loops >= 0) return true;
+            return false;
+        }
+    }
+
     // ---- creation ----
 
     public Tween LocalMove(Node node, Vector3 to, float duration) => Vector(TweenKind.LocalPosition, node, new Vector4(to, 0), duration);

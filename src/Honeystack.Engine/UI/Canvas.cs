@@ -133,6 +133,8 @@ public sealed class Canvas : Component
             var rect = node.GetComponent<RectTransform>();
             if (rect != null) space = rect.ComputeSpace(parentSpace);
         }
+        // A hidden screen (clear, letting every press through) is neither drawn nor hit: its tree is not walked.
+        if (IsHidden(node)) return;
         var mask = node.GetComponent<RectMask>();
         if (mask != null && mask.IsActiveAndEnabled)
         {
@@ -149,6 +151,12 @@ public sealed class Canvas : Component
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) Walk(children[i], space, clip);
+    }
+
+    private static bool IsHidden(Node node)
+    {
+        var group = node.GetComponent<CanvasGroup>();
+        return group != null && group.IsActiveAndEnabled && group.Alpha <= 0f && !group.BlocksRaycasts;
     }
 
     /// <summary>Fills the command's rect, rotation and pivot; returns the pixels per local unit for sizes inside it.</summary>

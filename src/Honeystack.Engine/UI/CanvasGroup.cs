@@ -5,7 +5,8 @@ using Honeystack.Engine.Tweening;
 namespace Honeystack.Engine.UI;
 
 /// <summary>Opacity and input for a whole subtree: alphas multiply down the tree, and a false interactable or
-/// blocks-raycasts anywhere above wins, up to a group that ignores its parents.</summary>
+/// blocks-raycasts anywhere above wins, up to a group that ignores its parents. A group at alpha 0 that blocks no
+/// raycasts hides its whole subtree, a group below that ignores its parents included: the canvas skips it.</summary>
 public sealed class CanvasGroup : Component, ITweenTarget
 {
     public const int ChannelAlpha = 0;

@@ -10,7 +10,7 @@ public class LaunchOptionsTests
         { new[] { "--level", "12", "--seed", "-7" }, new LaunchOptions { Level = 12, Seed = -7 } },
         { new[] { "--data-dir", "some dir", "--fullscreen" }, new LaunchOptions { DataDir = "some dir", Fullscreen = true } },
         { new[] { "--screenshot", "out/shot.PNG", "--frames", "120" }, new LaunchOptions { ScreenshotPath = "out/shot.PNG", Frames = 120 } },
-        { new[] { "--bench-frames", "300" }, new LaunchOptions { BenchFrames = 300 } },
+        { new[] { "--bench-frames", "300", "--uncapped" }, new LaunchOptions { BenchFrames = 300, Uncapped = true } },
         { new[] { "--help" }, new LaunchOptions { ShowHelp = true } },
         { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
         { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },

@@ -60,6 +60,27 @@ public class UiCanvasTests
         Assert.Same(image, ui.Canvas.HitTest(ui.ScreenOf(UiFixture.Centre)));
     }
 
+    [Theory]
+    [InlineData(0f, false, false, "back", 1)]
+    [InlineData(1f, false, false, "back", 3)]
+    [InlineData(0f, false, true, "back", 1)]
+    [InlineData(0f, true, false, "inner", 1)]
+    public void A_hidden_screen_is_neither_drawn_nor_hit(float alpha, bool blocks, bool innerIgnoresParents, string hit, int drawn)
+    {
+        var ui = new UiFixture();
+        ui.Image("back");
+        var group = ui.Rect("screen").Node.AddComponent<CanvasGroup>();
+        ui.Image("screen", group.Node);
+        group.Alpha = alpha;
+        group.BlocksRaycasts = blocks;
+        // Hidden hides all below, a group that ignores its parents included.
+        var inner = ui.Rect("inner", group.Node).Node.AddComponent<CanvasGroup>();
+        inner.IgnoreParentGroups = innerIgnoresParents;
+        ui.Image("inner", inner.Node);
+        Assert.Equal(hit, ui.Canvas.HitTest(ui.ScreenOf(UiFixture.Centre))!.Node.Name);
+        Assert.Equal(drawn, ui.Draw().Count);
+    }
+
     [Fact]
     public void Hit_test_finds_the_topmost_raycast_target()
     {

@@ -1,0 +1,66 @@
+using System.Runtime.InteropServices;
+
+namespace Honeystack.Desktop.Rendering;
+
+/// <summary>Which OpenGL renderer the window got. On a software rasteriser multisampling costs about half of every
+/// frame, so the window turns it off there and keeps it on a GPU. Multisampling is chosen before the window opens,
+/// so the choice follows the renderer the last run saw, remembered in a small file of the state folder.</summary>
+internal static class GlRenderer
+{
+    private const int GlRendererName = 0x1F01;
+    private const string RememberedFile = "renderer.txt";
+
+    /// <summary>Whether the renderer the last run saw under <paramref name="stateFolder"/> was a software one.</summary>
+    public static bool RememberedSoftware(string stateFolder)
+    {
+        try
+        {
+            var file = Path.Combine(stateFolder, RememberedFile);
+            return File.Exists(file) && IsSoftware(File.ReadAllText(file));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>Keeps the current context's renderer for the next run; returns its name. A folder that cannot be
+    /// written only costs the next run its guess.</summary>
+    public static string? Remember(string stateFolder)
+    {
+        var name = Name();
+        if (name == null) return null;
+        try
+        {
+            var file = Path.Combine(stateFolder, RememberedFile);
+            if (!File.Exists(file) || File.ReadAllText(file) != name) File.WriteAllText(file, name);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
+        return name;
+    }
+
+    private static readonly string[] SoftwareNames =
+        { "llvmpipe", "softpipe", "swrast", "software rasterizer", "swiftshader", "gdi generic", "microsoft basic render" };
+
+    /// <summary>The current context's GL_RENDERER string, or null when the GL library cannot be asked.</summary>
+    public static unsafe string? Name()
+    {
+        foreach (var library in LibraryNames())
+        {
+            if (!NativeLibrary.TryLoad(library, out var handle)) continue;
+            if (!NativeLibrary.TryGetExport(handle, "glGetString", out var export)) continue;
+            var text = ((delegate* unmanaged<int, byte*>)export)(GlRendererName);
+            return text == null ? null : Marshal.PtrToStringUTF8((IntPtr)text);
+        }
+        return null;
+    }
+
+    /// <summary>Whether <paramref name="renderer"/> names a rasteriser that runs on the CPU; an unknown one counts as a GPU.</summary>
+    public static bool IsSoftware(string? renderer) =>
+        renderer != null && SoftwareNames.Any(n => renderer.Contains(n, StringComparison.OrdinalIgnoreCase));
+
+    private static string[] LibraryNames() =>
+        OperatingSystem.IsWindows() ? new[] { "opengl32.dll" }
+        : OperatingSystem.IsMacOS() ? new[] { "/System/Library/Frameworks/OpenGL.framework/OpenGL" }
+        : new[] { "libGL.so.1", "libGL.so", "libOpenGL.so.0" };
+}
