@@ -34,9 +34,12 @@ public static class CascadeHarness
             var (scrollBytes, scrollMs) = ScrollFrames(host, 600);
             Console.WriteLine($"frames scrolling the shop up and down: {scrollBytes} bytes allocated in 600 frames, "
                 + $"median {scrollMs[scrollMs.Length / 2]:0.0000} ms, max {scrollMs[^1]:0.0000} ms per frame");
+            host.Game.uiManager.shopPopup!.HideView();
+            host.Step(30);
+            var rewardBytes = RewardScreens.Measure(host);
             var (sweepBytes, sweepFrames) = WinSweepBytes(host);
             Console.WriteLine($"win: {sweepBytes} bytes allocated in the {sweepFrames} frames from the win to the popup (hold, sweep, turn, confetti)");
-            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 && sweepBytes == 0 ? 0 : 1;
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 && rewardBytes == 0 && sweepBytes == 0 ? 0 : 1;
         }
         finally
         {
@@ -76,7 +79,7 @@ public static class CascadeHarness
     }
 
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
-    private static long IdleBytes(HeadlessHost host, int frames)
+    internal static long IdleBytes(HeadlessHost host, int frames)
     {
         host.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();

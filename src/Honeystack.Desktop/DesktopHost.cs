@@ -147,7 +147,7 @@ internal sealed class DesktopHost
         };
         UpdateScreenSize(world);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
-            options.DevKeys, storeNotice));
+            options.DevKeys, storeNotice), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -165,7 +165,8 @@ internal sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
+            // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
+            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: autoPlayer?.HoldsPointer != true);
             var now = clock.Elapsed;
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min((float)(now - lastStep).TotalSeconds, LongestStep);
             lastStep = now;

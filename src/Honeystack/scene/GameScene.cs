@@ -21,7 +21,10 @@ public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPl
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
 {
-    public static GameManager Build(World world, GameLaunch launch)
+    public static GameManager Build(World world, GameLaunch launch) => Build(world, launch, out _);
+
+    /// <param name="autoPlayer">The auto-player, when the launch asks for one.</param>
+    public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
@@ -82,7 +85,8 @@ public static class GameScene
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();
         if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
-        if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
+        autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
+        if (autoPlayer != null) autoPlayer.game = game;
         return game;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Board;
+using Honeystack.Economy;
 using Honeystack.Engine.Rendering;
 using Honeystack.Screens;
 
@@ -41,14 +42,26 @@ public static class SceneValues
         "https://honeystack.example/privacy",
         "mailto:support@honeystack.example");
 
-    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.</summary>
+    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.
+    /// Their 60 stars are all in reach by about level 40 (a win pays five coins per level number, the wheel comes every
+    /// five wins), so every chest opens long before the last level.</summary>
     public static List<QuestItemData> QuestList() =>
     [
-        Quest(QuestItemData.TYPE_QUEST.LEVELS, 5, 5),
-        Quest(QuestItemData.TYPE_QUEST.COINS, 500, 5),
-        Quest(QuestItemData.TYPE_QUEST.USE_WHEEL, 3, 10),
-        Quest(QuestItemData.TYPE_QUEST.COINS, 2000, 15),
-        Quest(QuestItemData.TYPE_QUEST.LEVELS, 20, 15),
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 10, 10),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 500, 10),
+        Quest(QuestItemData.TYPE_QUEST.USE_WHEEL, 5, 10),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 3000, 15),
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 40, 15),
+    ];
+
+    /// <summary>The daily row: two free gifts, then three for a rewarded ad.</summary>
+    public static readonly DailyItemSetup[] DailyItems =
+    [
+        new(DailyItemView.REWARD_TYPE.GOLD, 25, ByAd: false),
+        new(DailyItemView.REWARD_TYPE.HAMMER, 1, ByAd: false),
+        new(DailyItemView.REWARD_TYPE.GOLD, 75, ByAd: true),
+        new(DailyItemView.REWARD_TYPE.SHUFFLE, 1, ByAd: true),
+        new(DailyItemView.REWARD_TYPE.LIVES, DailyItemView.InfiniteLivesMinutes, ByAd: true),
     ];
 
     public static readonly Vector4 BackgroundColor = new(0.99f, 0.89f, 0.66f, 1f);

@@ -7,8 +7,8 @@ namespace Honeystack.Scene;
 
 /// <summary>Puts every screen on one canvas, each built by its own <c>Build</c>, and wires the screen holder and the
 /// scene's values. Children draw in order, so the list below is the stacking order: the board's badges and the HUD at the
-/// bottom, then home, the popups, the win's confetti, the coin bar over them, the booster guides, and the loading
-/// screen over everything until it goes.
+/// bottom, then home, the popups and the reward screens, the win's confetti, the coin bar over them, the booster guides,
+/// and the loading screen over everything until it goes.
 /// Every screen starts hidden except the loading screen.</summary>
 public static class ScreensScene
 {
@@ -38,14 +38,16 @@ public static class ScreensScene
         ui.quitGamePopup = QuitGamePopup.Build(root);
         ui.fillLivesPopup = PopupRefillLives.Build(root);
         ui.moreCoinPopup = PopupMoreCoin.Build(root);
+        ui.luckyWheelView = LuckyWheelView.Build(root);
+        ui.dailyPopup = PopupDaily.Build(root, SceneValues.DailyItems);
+        ui.questPopup = PopupQuest.Build(root, SceneValues.QuestList());
+        ui.questGiftReward = PopupQuestGiftReward.Build(root);
         board.feel!.confetti = ConfettiLayer.Build(root);
         ui.coinView = CoinView.Build(root, canvas);
         GameView.BuildGuides(root, ui.gameView);
         var loading = LoadingView.Build(root);
-        ui.questPopup = world.CreateNode("Quests").AddComponent<PopupQuest>();
 
         loading.timeLoading = SceneValues.LoadingSeconds;
-        ui.questPopup.questItemDataList = SceneValues.QuestList();
         (ui.settingPopup.androidGameUrl, ui.settingPopup.iosGameUrl, ui.settingPopup.termUrl, ui.settingPopup.privacyUrl,
             ui.settingPopup.contactUrl) = SceneValues.Links;
         (settingView.androidGameUrl, settingView.iosGameUrl, settingView.termUrl, settingView.privacyUrl, settingView.contactUrl) =

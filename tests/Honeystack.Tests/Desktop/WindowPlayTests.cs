@@ -170,16 +170,18 @@ public partial class WindowPlayTests : IDisposable
         throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{read}");
     }
 
-    private static string Finish(Process process, string readBefore = "")
+    /// <param name="lines">The output, when a <see cref="GameOutput"/> reads it.</param>
+    private static string Finish(Process process, string readBefore = "", GameOutput? lines = null)
     {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        var output = lines == null ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var errors = lines == null ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes");
         }
-        var all = readBefore + output.Result;
+        process.WaitForExit();
+        var all = lines?.Text ?? readBefore + output.Result;
         Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}\n{all}{errors.Result}");
         return all.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + all + errors.Result;
     }
