@@ -70,6 +70,8 @@ public static class CascadeHarness
     /// board's hold, the stacks' sweep, the turn and the confetti. The win's own frame starts the result sequence.</summary>
     private static (long bytes, int frames) WinSweepBytes(HeadlessHost host)
     {
+        // The coins of the reward screens land first: their credit is not the win's.
+        host.Step(300);
         host.Game.ShowGameWin();
         host.Step();
         var frames = (int)(GameManager.WinPopupDelay / HeadlessHost.FrameTime) - 2;
