@@ -25,6 +25,8 @@ public sealed class BoardFeel : Component
     public const int MaxComboSteps = 6;
 
     public BoardController? board;
+    public GameManager? game;
+    public AudioManager? audio;
     public ParticleEffect? clearBurst;
     public ConfettiLayer? confetti;
     public Node[] shards = Array.Empty<Node>();
@@ -56,7 +58,7 @@ public sealed class BoardFeel : Component
         {
             sweepAt = double.PositiveInfinity;
             // A level left or restarted during the hold has a board of its own by now.
-            if (GameManager.instance?.currentGameState == GAME_STATE.GAME_WIN) Sweep();
+            if (game?.currentGameState == GAME_STATE.GAME_WIN) Sweep();
         }
         PulseLocks();
         MoveShards(World.Time.DeltaTime);
@@ -66,14 +68,14 @@ public sealed class BoardFeel : Component
     public void OnClear(Vector3 at, int colorID)
     {
         Combo++;
-        if (clearBurst != null && colorID > 0) clearBurst.Color = GameManager.instance!.ColorEntry(colorID).Material.Color;
-        var chime = AudioManager.instance?.comboChime;
+        if (clearBurst != null && colorID > 0) clearBurst.Color = game!.ColorEntry(colorID).Material.Color;
+        var chime = audio?.comboChime;
         if (chime != null)
         {
             chime.Pitch = MathF.Pow(ComboStep, Math.Min(Combo - 1, MaxComboSteps));
             chime.Play();
         }
-        if (AudioManager.instance is { hapticState: 1 })
+        if (audio is { hapticState: 1 })
             World.Services?.Haptics?.Play(Combo >= 3 ? HapticPreset.HeavyImpact : HapticPreset.MediumImpact);
     }
 
@@ -106,7 +108,7 @@ public sealed class BoardFeel : Component
     {
         sweepAt = World.Time.TimeAsDouble + WinHoldTime;
         // The HUD stays in view for the hold, but takes no more presses.
-        var hud = GameManager.instance?.uiManager?.gameView?.canvasGroup;
+        var hud = game?.uiManager?.gameView?.canvasGroup;
         if (hud != null) hud.Interactable = false;
         confetti?.Play();
     }
@@ -114,7 +116,7 @@ public sealed class BoardFeel : Component
     private void Sweep()
     {
         var b = board!;
-        GameManager.instance?.uiManager?.gameView?.HideView();
+        game?.uiManager?.gameView?.HideView();
         var stacks = b.hexaColumnsInMap;
         float left = float.PositiveInfinity, right = float.NegativeInfinity;
         // Indexed: the list is a read-only view, whose enumerator would be boxed.
@@ -144,13 +146,12 @@ public sealed class BoardFeel : Component
         if (tween.UserInt != 1) return;
         var b = board!;
         b.ClearBoard();
-        foreach (var slot in GameManager.instance!.boardGenerator!.bottomCellList)
+        foreach (var slot in game!.boardGenerator!.bottomCellList)
             if (slot.hexaColumn != null) slot.hexaColumn.Node.LocalScale = Vector3.One;
     }
 
     private void PulseLocks()
     {
-        var game = GameManager.instance;
         var wanted = false;
         if (game != null && game.currentGameState == GAME_STATE.PLAYING)
         {

@@ -14,6 +14,7 @@ public sealed class DropGuide : Component
     public const float GhostAlpha = 0.5f;
 
     public BoardController? board;
+    public GameManager? game;
     public MeshRenderer? ghost;
 
     private bool faded;
@@ -44,7 +45,7 @@ public sealed class DropGuide : Component
         // The tile mesh is one tile tall about its centre; the ghost spans the whole stack on the raised slot plate.
         node.LocalScale = new Vector3(1f, tiles, 1f);
         node.Position = target.Node.Position + Vector3.UnitY * (HexaColumn.localSpacingY + (BoardAim.BodyBottom + BoardAim.BodyTop(tiles)) * 0.5f);
-        var colour = GameManager.instance!.ColorEntry(Math.Max(held.topColorID, 0)).Material.Color;
+        var colour = game!.ColorEntry(Math.Max(held.topColorID, 0)).Material.Color;
         var pulse = 0.5f + 0.5f * MathF.Sin((float)World.Time.TimeAsDouble * 6f);
         ghost.Color = colour with { W = GhostAlpha - 0.15f * pulse };
         ghost.Emission = 0.3f + 0.2f * pulse;
@@ -61,7 +62,7 @@ public sealed class DropGuide : Component
             var seen = camera.WorldToScreenPoint(target.Node.Position);
             targetRay = camera.ScreenPointToRay(new Vector2(seen.X, seen.Y));
         }
-        foreach (var slot in GameManager.instance!.boardGenerator!.bottomCellList)
+        foreach (var slot in game!.boardGenerator!.bottomCellList)
         {
             var column = slot.hexaColumn;
             if (column == null || column == held) continue;
@@ -74,7 +75,7 @@ public sealed class DropGuide : Component
 
     private void RestoreAll()
     {
-        foreach (var slot in GameManager.instance!.boardGenerator!.bottomCellList)
+        foreach (var slot in game!.boardGenerator!.bottomCellList)
             if (slot.hexaColumn != null) SetAlpha(slot.hexaColumn, 1f);
         faded = false;
     }

@@ -30,7 +30,7 @@ public static class GameScene
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
-        BuildAudio(world);
+        var audio = BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
         var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
@@ -59,8 +59,8 @@ public static class GameScene
         board.cellHolder = holder;
         board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 72));
         board.clearHexaColumVfx2 = Burst(Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40));
-        DropGuide.Build(world, board);
-        BoardFeel.Build(world, board, board.clearHexaColumVfx1);
+        var dropGuide = DropGuide.Build(world, board);
+        var feel = BoardFeel.Build(world, board, board.clearHexaColumVfx1);
 
         var gameNode = world.CreateNode("GameManager");
         gameNode.SetActive(false);
@@ -76,11 +76,12 @@ public static class GameScene
         game.isTestMode = launch.Level != null;
         game.levelTest = launch.Level ?? 1;
         game.developerKeys = launch.DevKeys;
+        (dropGuide.game, feel.game, feel.audio) = (game, game, audio);
         gameNode.SetActive(true);
 
         var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
         game.livesManager = economy.Lives;
-        var ui = ScreensScene.Build(world, game, board, economy.Card, launch.Screen);
+        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();
@@ -104,7 +105,7 @@ public static class GameScene
         return node.AddComponent<BoardFraming>();
     }
 
-    private static void BuildAudio(World world)
+    private static AudioManager BuildAudio(World world)
     {
         var node = world.CreateNode("AudioManager");
         node.SetActive(false);
@@ -132,6 +133,7 @@ public static class GameScene
         manager.backgroundMusic = Source("music", effect: false, loop: true);
         manager.backgroundMusic.PlayOnAwake = true;
         node.SetActive(true);
+        return manager;
     }
 
     private static BottomCell SlotTemplate(World world, Node pools, int slotMask)

@@ -1,3 +1,4 @@
+using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -13,7 +14,7 @@ namespace Honeystack.Scene;
 public static class ScreensScene
 {
     /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
-    public static UIManager Build(World world, GameManager game, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
+    public static UIManager Build(World world, GameManager game, AudioManager audio, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
         string? jumpTo = null)
     {
         var root = world.CreateNode("UI");
@@ -59,6 +60,7 @@ public static class ScreensScene
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
         (back.screens, back.adCard) = (root, adCard);
 
+        HandOver(root, game, audio);
         game.uiManager = ui;
         root.SetActive(true);
         if (jumpTo != null)
@@ -67,5 +69,16 @@ public static class ScreensScene
             (jump.game, jump.loading, jump.settingView, jump.screen) = (game, loading, settingView, jumpTo);
         }
         return ui;
+    }
+
+    /// <summary>Every screen gets the game and the sounds from here, before any of them wakes.</summary>
+    private static void HandOver(Node root, GameManager game, AudioManager audio)
+    {
+        var popups = new List<BasePopup>();
+        root.GetComponentsInChildren(popups, includeInactive: true);
+        foreach (var popup in popups) (popup.game, popup.audio) = (game, audio);
+        var views = new List<BaseView>();
+        root.GetComponentsInChildren(views, includeInactive: true);
+        foreach (var view in views) (view.game, view.audio) = (game, audio);
     }
 }

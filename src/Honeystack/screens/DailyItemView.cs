@@ -1,5 +1,4 @@
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Board;
 using Honeystack.Economy;
 using Honeystack.Engine.Scene;
@@ -34,7 +33,7 @@ public sealed class DailyItemView : Component
     /// <summary>The popup the item sits in; it knows today's date.</summary>
     public PopupDaily? popup;
 
-    private static GameManager Game => GameManager.instance!;
+    private GameManager Game => popup!.game!;
 
     /// <summary>A lives item shows the minutes it really gives.</summary>
     public void InitItem() => rewardvalueTxt!.Content = currentRewardType == REWARD_TYPE.LIVES
@@ -67,13 +66,13 @@ public sealed class DailyItemView : Component
 
     public void WatchAds()
     {
-        AudioManager.instance?.clickSound?.Play();
+        popup!.audio?.clickSound?.Play();
         AdsControl.instance?.WatchRewardedAd(EarnReward);
     }
 
     public void EarnReward()
     {
-        AudioManager.instance?.rewardDone?.Play();
+        popup!.audio?.rewardDone?.Play();
         Collect();
     }
 

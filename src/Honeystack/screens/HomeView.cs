@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -20,7 +19,6 @@ public sealed class HomeView : BaseView
     public Node? wheelBadge;
     public Node? questBadge;
 
-    private static GameManager Game => GameManager.instance!;
 
     public override void InitView()
     {
@@ -36,7 +34,7 @@ public sealed class HomeView : BaseView
     /// <summary>Starts the level when a life is left; otherwise offers a refill.</summary>
     public void PlayGame()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         if (Game.livesManager!.lives > 0)
         {
             Game.PlayGame();
@@ -49,7 +47,7 @@ public sealed class HomeView : BaseView
 
     public void ShowShop()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var shop = Game.uiManager!.shopPopup!;
         shop.InitView();
         shop.ShowView();
@@ -57,7 +55,7 @@ public sealed class HomeView : BaseView
 
     public void ShowPiggyBank()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var piggyBank = Game.uiManager!.piggyBankPopup!;
         piggyBank.InitView();
         piggyBank.ShowView();
@@ -65,7 +63,7 @@ public sealed class HomeView : BaseView
 
     public void ShowSetting()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var settings = Game.uiManager!.settingPopup!;
         settings.InitView();
         settings.ShowView();
@@ -73,7 +71,7 @@ public sealed class HomeView : BaseView
 
     public void ShowQuest()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var quests = Game.uiManager!.questPopup!;
         quests.InitView();
         quests.ShowView();
@@ -81,7 +79,7 @@ public sealed class HomeView : BaseView
 
     public void ShowDaily()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var daily = Game.uiManager!.dailyPopup!;
         daily.InitView();
         daily.ShowView();
@@ -91,7 +89,7 @@ public sealed class HomeView : BaseView
     public void ShowLuckyWheel()
     {
         if (Game.currentLuckyWheel != LuckyWheelTarget) return;
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var wheel = Game.uiManager!.luckyWheelView!;
         wheel.InitView();
         wheel.ShowView();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Board;
 using Honeystack.Common;
 using Honeystack.Economy;
@@ -56,7 +55,6 @@ public sealed class LuckyWheelView : BaseView
     /// <summary>A spin is under way: its reward is decided but not yet paid.</summary>
     public bool IsSpinning { get; private set; }
 
-    private static GameManager Game => GameManager.instance!;
 
     protected override void Awake() => showReward = ShowReward;
 
@@ -85,13 +83,13 @@ public sealed class LuckyWheelView : BaseView
 
     public void FreeSpin()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         StartSpin();
     }
 
     public void WatchAdsSpin()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         AdsControl.instance?.WatchRewardedAd(EarnFreeSpin);
     }
 
@@ -99,14 +97,14 @@ public sealed class LuckyWheelView : BaseView
 
     public void Close()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         HideView();
     }
 
     public void StartSpin()
     {
         if (IsSpinning || rewardIndexList.Count == 0) return;
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         Game.currentLuckyWheel = 1;
         World.Services!.Prefs.SetInt(SaveKeys.CurrentLuckyWheel, 1);
         Game.uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.WheelSpins, 1);
@@ -127,7 +125,7 @@ public sealed class LuckyWheelView : BaseView
     private void ShowReward()
     {
         IsSpinning = false;
-        AudioManager.instance?.rewardDone?.Play();
+        audio?.rewardDone?.Play();
         resultObject!.SetActive(true);
         selectObjList[randomRound].SetActive(true);
         var (type, value, text) = Segments[randomRound];

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
@@ -117,7 +116,7 @@ public sealed class PopupQuest : BasePopup
         prefs.SetInt(FinishKey(cellIndex), 1);
         LoadData();
         LoadView();
-        AudioManager.instance?.coinCollectSound?.Play();
+        audio?.coinCollectSound?.Play();
         DebugLog.Log("Collect Star");
         Game.uiManager!.homeView!.InitView();
     }

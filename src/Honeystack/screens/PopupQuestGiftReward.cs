@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Board;
 using Honeystack.Economy;
 using Honeystack.Engine.Scene;
@@ -51,13 +50,13 @@ public sealed class PopupQuestGiftReward : BasePopup
     public override void ShowView()
     {
         base.ShowView();
-        AudioManager.instance?.unlockCell?.Play();
+        audio?.unlockCell?.Play();
     }
 
     public void ClaimReward()
     {
         HideView();
-        AudioManager.instance?.rewardDone?.Play();
+        audio?.rewardDone?.Play();
         foreach (var reward in currentRewardModel) RewardGrant.Grant(reward.rewardType, reward.rewardValue);
     }
 
