@@ -8,10 +8,10 @@ using Honeystack.Desktop.Rendering;
 using Honeystack.Desktop.Ui;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Net;
-using Honeystack.Engine.UI;
-using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using Honeystack.Pay;
 using Honeystack.Scene;
 using Honeystack.Screens;
 using Raylib_cs;
@@ -157,7 +157,7 @@ internal sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var lastStep = TimeSpan.Zero;
         var lastStirred = TimeSpan.Zero;
-        for (var frame = 1; ; )
+        for (var frame = 1; ;)
         {
             if (Raylib.WindowShouldClose()) break;
             if (summons?.TakeRequest() == true) BringForward();

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Board;
+using Honeystack.Common;
 using Honeystack.Engine;
 using Honeystack.Engine.Audio;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
-using Honeystack.Common;
 using Honeystack.Game;
 using Honeystack.Pay;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Honeystack.Common;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
-using Honeystack.Common;
 using Honeystack.Game;
 using static Honeystack.Screens.UiTheme;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
-using Honeystack.Screens;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
+using Honeystack.Screens;
 using Honeystack.Tests.Screens;
 using static Honeystack.Tests.Screens.ScreensFixture;
 
