@@ -3,6 +3,11 @@
 set -euo pipefail
 cd "$(dirname "$0")"
 bash scripts/ensure-packages.sh $(cat scripts/packages.txt) xvfb xauth xdotool
+# Style drift fails the run like a failing test; `dotnet format Honeystack.sln` mends it.
+if ! dotnet format Honeystack.sln --verify-no-changes -v q; then
+  echo "The code is not in the house style (.editorconfig): run 'dotnet format Honeystack.sln'." >&2
+  exit 1
+fi
 if [ -z "${DISPLAY:-}" ] && command -v xvfb-run >/dev/null 2>&1; then
   exec xvfb-run -a -s "-screen 0 1280x1024x24" dotnet test Honeystack.sln -c Release "$@"
 fi

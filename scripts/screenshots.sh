@@ -54,6 +54,11 @@ shot shop-scrolled --frames 200 --screen shopscrolled
 # A server address turns the channels on; the picture sends nothing.
 HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot deposit --frames 200 --screen deposit
 shot piggy-bank --frames 140 --screen piggybank
+shot daily --frames 150 --screen daily
+shot wheel-spinning --frames 200 --seed 3 --screen wheel
+shot wheel-result --frames 600 --seed 3 --screen wheel
+shot quests --frames 150 --screen quests
+shot gift --frames 150 --screen gift
 store_note
 HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form --frames 240 --screen card
 HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot card-form-errors --frames 240 --screen carderrors
@@ -82,3 +87,27 @@ checkout()
   echo "$out/checkout-browser.png"
 }
 checkout
+
+# A clip is a strip of frames of one run, each drawn by its own run to that frame (the screenshot step is fixed, so
+# frame N is always the same moment), scaled to 40 % and laid out four to a row.
+clip() # NAME "FRAMES" OPTIONS...
+{
+  local name="$1" frames="$2"; shift 2
+  bash scripts/ensure-packages.sh imagemagick
+  local convert; convert="$(command -v convert-im6.q16 || command -v convert)"
+  local parts=() rows=() i=0
+  for f in $frames; do
+    rm -rf "$data/run"
+    xvfb-run -a -s "-screen 0 1280x1024x24" "$game" --data-dir "$data/run" --screenshot "$data/$f.png" --frames "$f" "$@" >/dev/null 2>&1
+    parts+=("$data/$f.png")
+  done
+  for ((i = 0; i < ${#parts[@]}; i += 4)); do
+    "$convert" "${parts[@]:i:4}" -resize 40% +append "$data/row$i.png"
+    rows+=("$data/row$i.png")
+  done
+  "$convert" "${rows[@]}" -append "$out/$name.png"
+  echo "$out/$name.png"
+}
+
+clip clear-clip "430 440 446 452 460 480 510 560" --level 17 --seed 4 --autoplay
+clip win-clip "900 935 955 985 1005 1018 1050 1200" --level 1 --seed 4 --autoplay

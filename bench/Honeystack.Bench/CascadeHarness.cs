@@ -34,7 +34,12 @@ public static class CascadeHarness
             var (scrollBytes, scrollMs) = ScrollFrames(host, 600);
             Console.WriteLine($"frames scrolling the shop up and down: {scrollBytes} bytes allocated in 600 frames, "
                 + $"median {scrollMs[scrollMs.Length / 2]:0.0000} ms, max {scrollMs[^1]:0.0000} ms per frame");
-            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 ? 0 : 1;
+            host.Game.uiManager.shopPopup!.HideView();
+            host.Step(30);
+            var rewardBytes = RewardScreens.Measure(host);
+            var (sweepBytes, sweepFrames) = WinSweepBytes(host);
+            Console.WriteLine($"win: {sweepBytes} bytes allocated in the {sweepFrames} frames from the win to the popup (hold, sweep, turn, confetti)");
+            return allocatingFrames == 0 && idleBytes == 0 && shopBytes == 0 && scrollBytes == 0 && rewardBytes == 0 && sweepBytes == 0 ? 0 : 1;
         }
         finally
         {
@@ -61,8 +66,22 @@ public static class CascadeHarness
         return (bytes, times);
     }
 
+    /// <summary>Bytes allocated over the frames after a win on the full board, up to the one before the popup opens: the
+    /// board's hold, the stacks' sweep, the turn and the confetti. The win's own frame starts the result sequence.</summary>
+    private static (long bytes, int frames) WinSweepBytes(HeadlessHost host)
+    {
+        // The coins of the reward screens land first: their credit is not the win's.
+        host.Step(300);
+        host.Game.ShowGameWin();
+        host.Step();
+        var frames = (int)(GameManager.WinPopupDelay / HeadlessHost.FrameTime) - 2;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        host.Step(frames);
+        return (GC.GetAllocatedBytesForCurrentThread() - before, frames);
+    }
+
     /// <summary>Bytes allocated over frames in which nothing happens but the HUD, the coin bar and the lives countdown.</summary>
-    private static long IdleBytes(HeadlessHost host, int frames)
+    internal static long IdleBytes(HeadlessHost host, int frames)
     {
         host.Step(60);
         var before = GC.GetAllocatedBytesForCurrentThread();
@@ -86,6 +105,8 @@ internal static class CascadeBoard
         File.WriteAllText(Path.Combine(root, "levels", "map_1.json"), LevelJson.Serialize(level));
         var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 3), assets: new FolderFileSource(root)) { };
         host.World.Audio = null;
+        // Every clear shakes the view; the headless recorder's list of shakes must not count as the game's allocation.
+        host.Haptics.Played.Capacity = 1 << 16;
         host.StartUp();
         return host;
     }

@@ -8,10 +8,10 @@ using Honeystack.Desktop.Rendering;
 using Honeystack.Desktop.Ui;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Net;
-using Honeystack.Engine.UI;
-using Honeystack.Pay;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using Honeystack.Pay;
 using Honeystack.Scene;
 using Honeystack.Screens;
 using Raylib_cs;
@@ -147,7 +147,7 @@ internal sealed class DesktopHost
         };
         UpdateScreenSize(world);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
-            options.DevKeys, storeNotice));
+            options.DevKeys, storeNotice), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -157,7 +157,7 @@ internal sealed class DesktopHost
         var clock = Stopwatch.StartNew();
         var lastStep = TimeSpan.Zero;
         var lastStirred = TimeSpan.Zero;
-        for (var frame = 1; ; )
+        for (var frame = 1; ;)
         {
             if (Raylib.WindowShouldClose()) break;
             if (summons?.TakeRequest() == true) BringForward();
@@ -165,7 +165,8 @@ internal sealed class DesktopHost
             if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
-            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: !options.AutoPlay);
+            // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
+            input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: autoPlayer?.HoldsPointer != true);
             var now = clock.Elapsed;
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min((float)(now - lastStep).TotalSeconds, LongestStep);
             lastStep = now;
@@ -238,9 +239,11 @@ internal sealed class DesktopHost
     private static string Summary(Game.GameManager game)
     {
         var board = game.boardGenerator!;
+        var filled = string.Join(" ", board.bottomCellList.Where(s => s.HasTiles).Select(s => $"({s.column},{s.row})"));
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
             + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins, "
-            + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}";
+            + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}; "
+            + $"stacks on slots {filled}";
     }
 
     private static void UpdateScreenSize(World world)

@@ -24,7 +24,7 @@ public sealed record LaunchOptions
     public bool Uncapped { get; init; }
     /// <summary>The window's size at start, in place of the one kept from the last run.</summary>
     public (int Width, int Height)? Size { get; init; }
-    /// <summary>Developer keys (G: 1000 coins, C: spend a life) act once progress is loaded; off for players.</summary>
+    /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
     public bool DevKeys { get; init; }
     public bool ShowHelp { get; init; }
 
@@ -42,10 +42,10 @@ public sealed record LaunchOptions
           --autoplay           let the game play itself with the pointer (demo)
           --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
                                refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
-                               deposit, piggybank)
+                               deposit, piggybank, daily, wheel, quests, gift)
           --full-board         fill all open slots but two once the level starts (measurements)
           --uncapped           no frame cap and no VSync (measurements)
-          --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life)
+          --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)
           --help               show this text
         """;
 

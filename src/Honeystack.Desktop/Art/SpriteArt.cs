@@ -62,6 +62,14 @@ internal static class SpriteArt
             new Layer(Ring(0.24f, -0.64f, 0.17f, 0.07f), Rgb(0xFFD23F)),
         },
         ["wheel"] = Wheel,
+        ["disc"] = Disc,
+        ["hive"] = () => new[]
+        {
+            new Layer(Hexagon(0, 0.05f, 0.86f), Rgb(0xB8700E)),
+            new Layer(Hexagon(0, 0, 0.82f), Rgb(0xF6B531)),
+            new Layer(Hexagon(0, 0, 0.5f), Rgb(0xFFD76A)),
+            new Layer(Hexagon(-0.12f, -0.12f, 0.16f), Rgb(0xFFF0B8, 0.8f)),
+        },
         ["move"] = () => Glyph(Union(
             Segment(-0.5f, 0, 0.5f, 0, 0.1f), Segment(0, -0.5f, 0, 0.5f, 0.1f),
             Polygon(0.02f, -0.9f, 0, -0.5f, -0.3f, -0.5f, 0.3f), Polygon(0.02f, 0.9f, 0, 0.5f, 0.3f, 0.5f, -0.3f),
@@ -101,6 +109,34 @@ internal static class SpriteArt
         layers.Add(new Layer(Circle(0, 0, 0.16f), Rgb(0xFFFFFF)));
         layers.Add(new Layer(Circle(0, 0, 0.07f), Rgb(0x4A3B6B)));
         return layers.ToArray();
+    }
+
+    /// <summary>The lucky wheel's six segments, segment k centred 60·k degrees clockwise from the top.</summary>
+    private static Layer[] Disc()
+    {
+        uint[] colours = { 0xF0455A, 0xFFB627, 0x3D8BF2, 0x4CC768, 0x9C5DE0, 0xFF8A2B };
+        var layers = new List<Layer> { new(Circle(0, 0, 0.94f), Rgb(0xFFF4DC)) };
+        for (var k = 0; k < colours.Length; k++)
+            layers.Add(new Layer(Wedge(0.91f, k * 60f - 30f + 1.2f, k * 60f + 30f - 1.2f), Rgb(colours[k])));
+        for (var k = 0; k < colours.Length; k++)
+        {
+            var rad = (k * 60f - 30f - 90f) * MathF.PI / 180f;
+            layers.Add(new Layer(Circle(MathF.Cos(rad) * 0.86f, MathF.Sin(rad) * 0.86f, 0.035f), Rgb(0xFFF4DC)));
+        }
+        return layers.ToArray();
+    }
+
+    /// <summary>A flat-topped hexagon of circumradius r.</summary>
+    private static Sdf Hexagon(float cx, float cy, float r)
+    {
+        var xy = new float[12];
+        for (var i = 0; i < 6; i++)
+        {
+            var rad = i * 60f * MathF.PI / 180f;
+            xy[2 * i] = cx + MathF.Cos(rad) * r;
+            xy[2 * i + 1] = cy + MathF.Sin(rad) * r;
+        }
+        return Polygon(0.06f, xy);
     }
 
     private static Layer[] Gear()

@@ -13,6 +13,7 @@ internal static class ClipSynth
         ["pop"] = Pop,
         ["tick"] = () => Render(0.03f, t => Sine(3000, t) * Decay(t, 120)),
         ["chime"] = Chime,
+        ["combo"] = () => Arpeggio(new[] { 1046.5f, 1318.5f, 1568f }, 0.05f, 0.7f),
         ["coin"] = Coin,
         ["win"] = () => Arpeggio(new[] { 523.25f, 659.25f, 783.99f, 1046.5f }, 0.11f, 0.9f),
         ["lose"] = () => Arpeggio(new[] { 392f, 369.99f, 349.23f, 329.63f }, 0.22f, 0.8f),

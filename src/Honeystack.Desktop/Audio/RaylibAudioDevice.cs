@@ -38,6 +38,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
             if (BaseSound(clip.Name) is not { } sound) return;
             var alias = Raylib.LoadSoundAlias(sound);
             Raylib.SetSoundVolume(alias, Gain(source));
+            Raylib.SetSoundPitch(alias, source.Pitch);
             Raylib.PlaySound(alias);
             oneShots.Add((source, alias));
             return;
@@ -54,6 +55,7 @@ internal sealed class RaylibAudioDevice : IAudioDevice, IDisposable
         {
             var alias = Raylib.LoadSoundAlias(sound);
             Raylib.SetSoundVolume(alias, Gain(source));
+            Raylib.SetSoundPitch(alias, source.Pitch);
             Raylib.PlaySound(alias);
             playing[source] = new Playback(alias, null);
         }

@@ -114,29 +114,44 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    private unsafe void DrawItems(Gpu g, World world)
+    /// <summary>Solid meshes first; then the see-through ones (faded stacks, the landing ghost) without writing depth,
+    /// so what stands behind them still shows.</summary>
+    private void DrawItems(Gpu g, World world)
+    {
+        var seeThrough = false;
+        foreach (var item in items)
+        {
+            if (item.Color.W < 1f) seeThrough = true;
+            else DrawItem(g, world, item);
+        }
+        if (!seeThrough) return;
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableDepthMask();
+        foreach (var item in items)
+            if (item.Color.W < 1f) DrawItem(g, world, item);
+        Rlgl.EnableDepthMask();
+    }
+
+    private unsafe void DrawItem(Gpu g, World world, in SceneItem item)
     {
         var material = g.Material;
         var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        foreach (var item in items)
+        var cell = g.Icons.White;
+        var icon = item.Icon;
+        if (icon != null)
         {
-            var cell = g.Icons.White;
-            var icon = item.Icon;
-            if (icon != null)
+            if (g.Icons.Get(icon) is { } found) cell = found;
+            else
             {
-                if (g.Icons.Get(icon) is { } found) cell = found;
-                else
-                {
-                    ReportOnce(world, $"no icon named '{icon}'");
-                    icon = null;
-                }
+                ReportOnce(world, $"no icon named '{icon}'");
+                icon = null;
             }
-            var mesh = g.Meshes.Get(item.Shape, icon, cell, g.Icons.White);
-            g.Shader.SetLook(item.IconColor, item.Emission);
-            map->Color = ColorConvert.ToColor(item.Color);
-            map->Texture = g.Icons.Texture;
-            Raylib.DrawMesh(mesh, material, item.Model);
         }
+        var mesh = g.Meshes.Get(item.Shape, icon, cell, g.Icons.White);
+        g.Shader.SetLook(item.IconColor, item.Emission);
+        map->Color = ColorConvert.ToColor(item.Color);
+        map->Texture = g.Icons.Texture;
+        Raylib.DrawMesh(mesh, material, item.Model);
     }
 
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>

@@ -10,7 +10,9 @@ public sealed class MeshRenderer : Component
     public string Mesh { get; set; } = "box";
     public Vector4 Color { get; set; } = Vector4.One;
     public string? Icon { get; set; }
-    public Vector4 IconColor { get; set; } = new(1, 1, 1, 0.9f);
+    public static readonly Vector4 DefaultIconColor = new(1, 1, 1, 0.9f);
+
+    public Vector4 IconColor { get; set; } = DefaultIconColor;
     /// <summary>Added light, for highlights (0 = none).</summary>
     public float Emission { get; set; }
 

@@ -194,6 +194,12 @@ public sealed class TweenManager
         return t;
     }
 
+    /// <summary>Makes free tweens up front, so the busiest moments of play take them from the pool.</summary>
+    public void Reserve(int count)
+    {
+        while (pool.Count < count) pool.Push(new Tween());
+    }
+
     private Tween Create(TweenKind kind, Node? node, float duration)
     {
         var t = pool.Count > 0 ? pool.Pop() : new Tween();

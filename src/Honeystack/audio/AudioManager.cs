@@ -20,6 +20,8 @@ public sealed class AudioManager : Component
     public AudioSource? coinFlySound;
     public AudioSource? unlockCell;
     public AudioSource? rewardDone;
+    /// <summary>Once per clear, pitched up with each further clear of the same resolution.</summary>
+    public AudioSource? comboChime;
     public AudioSource? backgroundMusic;
     public List<AudioSource> soundList = new();
     public int musicState;

@@ -10,12 +10,11 @@ public sealed partial class BoardController
 {
     public const int ContinueRemovals = 3;
 
-    /// <summary>A press in hammer mode: strikes the stack on the slot under the pointer, if it has tiles and is not in the step under way.</summary>
+    /// <summary>A press in hammer mode: strikes the board stack drawn under the pointer (or the stack of the slot drawn
+    /// there), if it has tiles and is not in the step under way.</summary>
     public void ClearColumn()
     {
-        if (!CastFromPointer(bottomMask, out var hit) || hit.Node.Tag != BottomCell.Tag) return;
-        var slot = hit.Node.GetComponent<BottomCell>();
-        var column = slot?.hexaColumn;
+        var column = AimAtPointer().slot?.hexaColumn;
         if (column == null || !column.HasTiles || IsInStep(column)) return;
         DestroyColumnByHammer(column);
     }
@@ -48,6 +47,7 @@ public sealed partial class BoardController
     {
         var effect = Game.hammerExplosionVfx;
         if (effect != null) effect.PlayAt(column.hexaCellList[0].Node.Position + Vector3.UnitY);
+        feel?.Shatter(column);
         // The collider keeps its size: only a placement or a move fits it again.
         column.DropTop(column.TileCount);
         Rules.Remove(column.BoardSlot);

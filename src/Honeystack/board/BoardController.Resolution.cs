@@ -141,6 +141,7 @@ public sealed partial class BoardController
         var tile = (HexaCell)tween.UserData!;
         if (tween.UserInt == 0)
         {
+            feel?.OnClear(tile.Node.Position, stacks[step.Receiver].topColorID);
             PlayAt(clearHexaColumVfx1, tile.Node.Position);
             flyingStar?.SpawnStar(tile.Node.Position);
             Game.boardGenerator!.currentGoalNumber += step.Count;

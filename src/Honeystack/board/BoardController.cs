@@ -22,7 +22,6 @@ public enum BOARD_STATE
 public sealed partial class BoardController : Component
 {
     public const float DragHeight = 2.5f;
-    public const float PickRayLength = 100f;
 
     public int columnMask;
     public int bottomMask;
@@ -36,6 +35,7 @@ public sealed partial class BoardController : Component
     public ParticleEffect? clearHexaColumVfx1;
     public ParticleEffect? clearHexaColumVfx2;
     public FlyingStarRoot? flyingStar;
+    public BoardFeel? feel;
 
     // The board stack of each slot of the rules.
     private HexaColumn[] stacks = [];
@@ -132,11 +132,11 @@ public sealed partial class BoardController : Component
 
     public bool PickHexaColumnInMaps() => Pick(fromHolder: false);
 
+    /// <summary>A tap on a locked slot's plate or padlock, unless a stack is drawn in front of it there.</summary>
     public void PickBottomCell()
     {
-        if (!CastFromPointer(bottomMask, out var hit) || hit.Node.Tag != BottomCell.Tag) return;
-        var slot = hit.Node.GetComponent<BottomCell>();
-        if (slot != null && slot.isLock) slot.UnLockCell();
+        var (stack, slot) = AimAtPointer();
+        if (stack == null && slot != null && slot.isLock) slot.UnLockCell();
     }
 
     public void MoveToDragPos()
@@ -223,8 +223,7 @@ public sealed partial class BoardController : Component
 
     private bool Pick(bool fromHolder)
     {
-        if (!CastFromPointer(columnMask, out var hit) || hit.Node.Tag != HexaColumnTag) return false;
-        var column = hit.Node.GetComponent<HexaColumn>();
+        var column = AimAtPointer().stack;
         if (column == null) return false;
         if (fromHolder ? column.cellHoder == null : column.currentBottomCell == null || !column.HasTiles) return false;
         if (!fromHolder && IsInStep(column)) return false;
@@ -255,22 +254,36 @@ public sealed partial class BoardController : Component
         }
     }
 
-    private bool CastFromPointer(int mask, out RaycastHit hit)
+    /// <summary>The stack and slot drawn nearest the eye under the pointer (see <see cref="BoardAim"/>).</summary>
+    private (HexaColumn? stack, BottomCell? slot) AimAtPointer()
     {
-        hit = default;
         var camera = World.MainCamera;
-        return camera != null && World.Physics.Raycast(camera.ScreenPointToRay(World.Input.PointerPosition), out hit, PickRayLength, mask);
+        if (camera == null) return (null, null);
+        var ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        return BoardAim.At(ray, Game.boardGenerator!.bottomCellList, cellHolder!.hexaColumnList);
     }
 
-    /// <summary>Where the pointer's view ray meets the drag height, so a held stack stays under the pointer in a tilted view.</summary>
+    /// <summary>The slot the pointer is over and the free slot a release there would take (<see cref="BoardAim.DropTargets"/>).</summary>
+    public (BottomCell? under, BottomCell? free) DropTargetsAtPointer()
+    {
+        var camera = World.MainCamera;
+        if (camera == null || !BoardAim.OnBoard(camera.ScreenPointToRay(World.Input.PointerPosition), Node.Position.Y, out var point))
+            return (null, null);
+        return BoardAim.DropTargets(point, Game.boardGenerator!.bottomCellList);
+    }
+
+    /// <summary>Where the held stack stands so that the middle of its drawn body is under the pointer, at drag height:
+    /// the player sees the stack where the pointer is, over the slot that will take it.</summary>
     private Vector3 PointerOnDragPlane()
     {
         var camera = World.MainCamera!;
         var pointer = World.Input.PointerPosition;
         var ray = camera.ScreenPointToRay(pointer);
-        mousePos = new Vector3(pointer, camera.WorldToScreenPoint(currentHexaColumn!.Node.Position).Z);
+        var held = currentHexaColumn!;
+        mousePos = new Vector3(pointer, camera.WorldToScreenPoint(held.Node.Position).Z);
+        var middle = (BoardAim.BodyBottom + BoardAim.BodyTop(held.TileCount)) * 0.5f * held.Node.LocalScale.Y;
         var dy = ray.Direction.Y;
-        mouseWorldPos = MathF.Abs(dy) < 1e-5f ? camera.ScreenToWorldPoint(mousePos) : ray.Origin + ray.Direction * ((DragHeight - ray.Origin.Y) / dy);
+        mouseWorldPos = MathF.Abs(dy) < 1e-5f ? camera.ScreenToWorldPoint(mousePos) : ray.Origin + ray.Direction * ((DragHeight + middle - ray.Origin.Y) / dy);
         return mouseWorldPos;
     }
 

@@ -14,5 +14,7 @@ public sealed class HexaCell : Component
         var entry = GameManager.instance!.ColorEntry(colorID);
         meshRenderer!.Material = entry.Material;
         meshRenderer.Icon = entry.Icon;
+        // A tile faded while it stood in front of a held stack may come back from the pool.
+        meshRenderer.IconColor = MeshRenderer.DefaultIconColor;
     }
 }

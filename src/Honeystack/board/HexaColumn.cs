@@ -24,10 +24,7 @@ public sealed class HexaColumn : Component
     public CellHolder? cellHoder;
     public Vector3 positionInHoler;
     public bool isSelected;
-    public float offsetRaycast;
     public COLUMN_STATE currentColumnState;
-    public int bottomCellMaksk;
-    public RaycastHit hit;
     public BottomCell? hitBottomCell;
 
     private Action? onFlownBack;
@@ -194,29 +191,26 @@ public sealed class HexaColumn : Component
         Node.TweenLocalMove(Vector3.Zero, 0.2f).SetEase(Ease.Linear).OnComplete(onFlownBack!);
     }
 
-    /// <summary>The hover test under a dragged stack: highlights the free slot below it.</summary>
+    /// <summary>The hover test under a dragged stack: highlights the free slot a release would take, the nearest one
+    /// within reach of the pointer's point on the board. Over an occupied or locked slot with no free one in reach the
+    /// highlight stays where it was; off the board it goes.</summary>
     public void GetBottomCell()
     {
         var controller = GameManager.instance!.boardController!;
-        var origin = Node.Position + new Vector3(0, 0, offsetRaycast);
-        var down = -Node.Up;
-        if (World.Physics.Raycast(new Ray(origin, down), out hit, 10, bottomCellMaksk) && hit.Node.Tag == BottomCell.Tag)
+        var (under, free) = controller.DropTargetsAtPointer();
+        hitBottomCell = under;
+        var highlighted = controller.currentHitBottomCell;
+        if (free != null)
         {
-            var slot = hit.Node.GetComponent<BottomCell>();
-            var highlighted = controller.currentHitBottomCell;
-            if (slot == highlighted) return;
-            hitBottomCell = slot;
-            if (slot == null || slot.isLock || slot.hexaColumn!.HasTiles) return;
+            if (free == highlighted) return;
             highlighted?.UnSelectCell();
-            controller.currentHitBottomCell = slot;
-            slot.SelectCell();
+            controller.currentHitBottomCell = free;
+            free.SelectCell();
             return;
         }
-        if (controller.currentHitBottomCell != null)
-        {
-            controller.currentHitBottomCell.UnSelectCell();
-            controller.currentHitBottomCell = null;
-        }
+        if (under != null || highlighted == null) return;
+        highlighted.UnSelectCell();
+        controller.currentHitBottomCell = null;
     }
 
     private void TakeAll(HexaColumn from)

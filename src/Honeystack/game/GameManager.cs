@@ -15,7 +15,8 @@ namespace Honeystack.Game;
 public sealed class GameManager : Component
 {
     public const float CoinCreditDelay = 0.75f;
-    public const float WinPopupDelay = 2f;
+    /// <summary>The popup comes once the held board has made its turn.</summary>
+    public const float WinPopupDelay = BoardFeel.WinHoldTime + BoardController.WinTurnTime;
     public const float LosePopupDelay = 1f;
     public const int DeveloperCoins = 1000;
     /// <summary>The highest level a saved game may hold: a year of non-stop play at 30 s a level, and the win reward
@@ -81,7 +82,9 @@ public sealed class GameManager : Component
 
     protected override void Update()
     {
-        if (DeveloperKeysActive && World.Input.GetKeyDown(Key.G)) AddCoin(DeveloperCoins);
+        if (!DeveloperKeysActive) return;
+        if (World.Input.GetKeyDown(Key.G)) AddCoin(DeveloperCoins);
+        if (World.Input.GetKeyDown(Key.R)) ShowGift(rewardConfig!.rewardQuest3);
     }
 
     protected override void OnApplicationQuit()
@@ -187,11 +190,11 @@ public sealed class GameManager : Component
     public void ShowGameWin()
     {
         currentGameState = GAME_STATE.GAME_WIN;
+        DebugLog.Log("level " + levelIndex + " won");
         AudioManager.instance?.winSound?.Play();
         cellHolder!.ClearCellHolder();
-        boardController!.ClearBoard();
-        boardController.RotateAnim();
-        uiManager!.gameView!.HideView();
+        // The board holds while the last clear lands and the goal bar shows full, then sweeps away (BoardFeel).
+        boardController!.feel!.Win();
         confetiVfx?.Play();
         resultSequence = StartSequence(WinSequence());
     }
@@ -267,13 +270,24 @@ public sealed class GameManager : Component
         CreditCoins(amount);
     }
 
-    private void CreditCoins(int amount)
+    /// <summary>Credits coins at once, without a flight: the end of a coin sequence, and rewards still owed at quit.</summary>
+    public void CreditCoins(int amount)
     {
         coinValue += amount;
         Prefs.SetInt(SaveKeys.Coin, coinValue);
+        DebugLog.Log("coins +" + amount + " = " + coinValue);
         uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.Coins, amount);
         uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreCoins, amount);
         uiManager.coinView!.UpdateCoinTxt();
+    }
+
+    /// <summary>The star-quest gift popup with a reward list (the developer key R opens it with the third gift's).</summary>
+    public void ShowGift(List<RewardModel> rewards)
+    {
+        var gift = uiManager!.questGiftReward!;
+        gift.currentRewardModel = rewards;
+        gift.InitView();
+        gift.ShowView();
     }
 
     /// <summary>The home screen with the whole coin and lives bar.</summary>

@@ -16,10 +16,16 @@ public sealed class AutoPlayer : Engine.Scene.Component
 
     private Vector2 dragFrom, dragTo;
     private int dragFrame = -1;
+    private bool releasing;
+
+    /// <summary>The pointer is the auto-player's: from the press of a drag until the frame that reads its release.
+    /// The rest of the time a host may give it to the real mouse, so menus stay in the player's hands.</summary>
+    public bool HoldsPointer => dragFrame >= 0 || releasing;
 
     protected override void Update()
     {
         var input = World.Input;
+        releasing = false;
         if (dragFrame >= 0)
         {
             dragFrame++;
@@ -28,6 +34,7 @@ public sealed class AutoPlayer : Engine.Scene.Component
             {
                 input.SetPointerButton(false);
                 dragFrame = -1;
+                releasing = true;
                 Placements++;
             }
             return;

@@ -1,12 +1,12 @@
 using System.Numerics;
 using Honeystack.Audio;
 using Honeystack.Board;
+using Honeystack.Common;
 using Honeystack.Engine;
 using Honeystack.Engine.Audio;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
-using Honeystack.Common;
 using Honeystack.Game;
 using Honeystack.Pay;
 
@@ -21,12 +21,16 @@ public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPl
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
 {
-    public static GameManager Build(World world, GameLaunch launch)
+    public static GameManager Build(World world, GameLaunch launch) => Build(world, launch, out _);
+
+    /// <param name="autoPlayer">The auto-player, when the launch asks for one.</param>
+    public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
         RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
         var framing = BuildCamera(world);
-        BuildAudio(world);
+        world.Tweens.Reserve(SceneValues.InitTweenAmount);
+        var audio = BuildAudio(world);
         PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
         var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
@@ -40,7 +44,7 @@ public static class GameScene
         poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
         poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
         poolManager.hexaCellTemplate = TileTemplate(world, pools);
-        poolManager.hexaColumnTemplate = StackTemplate(world, pools, slotMask);
+        poolManager.hexaColumnTemplate = StackTemplate(world, pools);
 
         var boardRoot = world.CreateNode("Board");
         var board = boardRoot.AddComponent<BoardController>();
@@ -53,8 +57,10 @@ public static class GameScene
         board.columnMask = stackMask;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
-        board.clearHexaColumVfx1 = Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 28);
-        board.clearHexaColumVfx2 = Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40);
+        board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 72));
+        board.clearHexaColumVfx2 = Burst(Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40));
+        var dropGuide = DropGuide.Build(world, board);
+        var feel = BoardFeel.Build(world, board, board.clearHexaColumVfx1);
 
         var gameNode = world.CreateNode("GameManager");
         gameNode.SetActive(false);
@@ -70,16 +76,18 @@ public static class GameScene
         game.isTestMode = launch.Level != null;
         game.levelTest = launch.Level ?? 1;
         game.developerKeys = launch.DevKeys;
+        (dropGuide.game, feel.game, feel.audio) = (game, game, audio);
         gameNode.SetActive(true);
 
         var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
         game.livesManager = economy.Lives;
-        var ui = ScreensScene.Build(world, game, board, economy.Card, launch.Screen);
+        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();
         if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
-        if (launch.AutoPlay) world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>().game = game;
+        autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
+        if (autoPlayer != null) autoPlayer.game = game;
         return game;
     }
 
@@ -97,7 +105,7 @@ public static class GameScene
         return node.AddComponent<BoardFraming>();
     }
 
-    private static void BuildAudio(World world)
+    private static AudioManager BuildAudio(World world)
     {
         var node = world.CreateNode("AudioManager");
         node.SetActive(false);
@@ -113,6 +121,7 @@ public static class GameScene
         manager.winSound = Source("win");
         manager.columnJumpSfx = Source("tick");
         manager.columnSellSfx = Source("chime");
+        manager.comboChime = Source("combo");
         manager.columnSpawnSfx = Source("spawn");
         manager.columnPlaceSfx = Source("pop");
         manager.clickSound = Source("click");
@@ -124,6 +133,7 @@ public static class GameScene
         manager.backgroundMusic = Source("music", effect: false, loop: true);
         manager.backgroundMusic.PlayOnAwake = true;
         node.SetActive(true);
+        return manager;
     }
 
     private static BottomCell SlotTemplate(World world, Node pools, int slotMask)
@@ -158,16 +168,22 @@ public static class GameScene
         return cell;
     }
 
-    private static HexaColumn StackTemplate(World world, Node pools, int slotMask)
+    private static HexaColumn StackTemplate(World world, Node pools)
     {
         var node = world.CreateNode("HexaColumn", pools);
         node.Tag = BoardController.HexaColumnTag;
         node.Layer = SceneValues.StackLayer;
         node.AddComponent<BoxCollider>();
-        var column = node.AddComponent<HexaColumn>();
-        column.offsetRaycast = SceneValues.HoverRayOffset;
-        column.bottomCellMaksk = slotMask;
-        return column;
+        return node.AddComponent<HexaColumn>();
+    }
+
+    /// <summary>A clear throws its particles wide and high enough to read as a burst over the stacks around it.</summary>
+    private static ParticleEffect Burst(ParticleEffect effect)
+    {
+        effect.Speed = 9f;
+        effect.Size = 0.55f;
+        effect.Duration = 0.8f;
+        return effect;
     }
 
     private static ParticleEffect Effect(World world, string name, Vector4 colour, int count)

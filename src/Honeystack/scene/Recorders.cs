@@ -16,10 +16,13 @@ public sealed class RecordingAudioDevice : IAudioDevice
     private readonly HashSet<AudioSource> looping = new();
 
     public List<string> Played { get; } = new();
+    /// <summary>The pitch of each play, in the order of <see cref="Played"/>.</summary>
+    public List<float> Pitches { get; } = new();
 
     public void Play(AudioSource source, AudioClip clip, bool oneShot)
     {
         Played.Add(clip.Name);
+        Pitches.Add(source.Pitch);
         if (source.Loop && !oneShot) looping.Add(source);
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Honeystack.Ads;
 using Honeystack.Board;
+using Honeystack.Economy;
 using Honeystack.Engine.Rendering;
 using Honeystack.Screens;
 
@@ -21,14 +22,13 @@ public static class SceneValues
     public const int InitBottomCellAmount = 48;
     public const int InitHexCellAmount = 480;
     public const int InitHexaColumnAmount = 56;
+    /// <summary>Free tweens made at start: a cascade's flights and a won board's sweep of every stack at once.</summary>
+    public const int InitTweenAmount = 256;
 
     /// <summary>The camera looks down at the board at this angle from the horizontal.</summary>
     public const float CameraTiltDegrees = 56f;
     public const float CameraDistance = 40f;
     public static readonly Vector3 CameraTarget = new(0, 0, -0.6f);
-
-    /// <summary>The hover ray starts this far up the board, under the visual point of a stack held at drag height.</summary>
-    public static float HoverRayOffset => BoardController.DragHeight / MathF.Tan(CameraTiltDegrees * MathF.PI / 180f);
 
     public const float LoadingSeconds = 1.5f;
     /// <summary>Rewarded ads from the primary network, falling back to the video network when it has none ready.</summary>
@@ -42,14 +42,26 @@ public static class SceneValues
         "https://honeystack.example/privacy",
         "mailto:support@honeystack.example");
 
-    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.</summary>
+    /// <summary>The star quests, in the order of <see cref="Common.QuestIndex"/>: levels, coins, wheel spins, coins, levels.
+    /// Their 60 stars are all in reach by about level 40 (a win pays five coins per level number, the wheel comes every
+    /// five wins), so every chest opens long before the last level.</summary>
     public static List<QuestItemData> QuestList() =>
     [
-        Quest(QuestItemData.TYPE_QUEST.LEVELS, 5, 5),
-        Quest(QuestItemData.TYPE_QUEST.COINS, 500, 5),
-        Quest(QuestItemData.TYPE_QUEST.USE_WHEEL, 3, 10),
-        Quest(QuestItemData.TYPE_QUEST.COINS, 2000, 15),
-        Quest(QuestItemData.TYPE_QUEST.LEVELS, 20, 15),
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 10, 10),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 500, 10),
+        Quest(QuestItemData.TYPE_QUEST.USE_WHEEL, 5, 10),
+        Quest(QuestItemData.TYPE_QUEST.COINS, 3000, 15),
+        Quest(QuestItemData.TYPE_QUEST.LEVELS, 40, 15),
+    ];
+
+    /// <summary>The daily row: two free gifts, then three for a rewarded ad.</summary>
+    public static readonly DailyItemSetup[] DailyItems =
+    [
+        new(DailyItemView.REWARD_TYPE.GOLD, 25, ByAd: false),
+        new(DailyItemView.REWARD_TYPE.HAMMER, 1, ByAd: false),
+        new(DailyItemView.REWARD_TYPE.GOLD, 75, ByAd: true),
+        new(DailyItemView.REWARD_TYPE.SHUFFLE, 1, ByAd: true),
+        new(DailyItemView.REWARD_TYPE.LIVES, DailyItemView.InfiniteLivesMinutes, ByAd: true),
     ];
 
     public static readonly Vector4 BackgroundColor = new(0.99f, 0.89f, 0.66f, 1f);

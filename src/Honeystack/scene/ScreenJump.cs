@@ -8,7 +8,7 @@ namespace Honeystack.Scene;
 public sealed class ScreenJump : Engine.Scene.Component
 {
     public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad",
-        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout"];
+        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift"];
 
     public GameManager? game;
     public LoadingView? loading;
@@ -37,6 +37,18 @@ public sealed class ScreenJump : Engine.Scene.Component
             return;
         }
         StartSequence(Jump());
+    }
+
+    /// <summary>The quests with the first one claimed, the second complete and the rest under way.</summary>
+    private static void ShowQuestsInProgress(PopupQuest quests)
+    {
+        quests.LoadData();
+        var list = quests.questItemDataList;
+        for (var i = 0; i < list.Count; i++)
+            quests.IncreaseProgressQuest(i, Math.Max(0, (i < 2 ? list[i].progressMax : list[i].progressMax * (i + 1) / 8) - list[i].currentProgress));
+        quests.InitView();
+        quests.ReceiveStar(0);
+        quests.ShowView();
     }
 
     private IEnumerator<float> Jump()
@@ -69,6 +81,22 @@ public sealed class ScreenJump : Engine.Scene.Component
                 if (screen != "card" && screen != "checkout") FillCard(screen == "cardvalid");
                 yield break;
             case "home": yield break;
+            case "daily":
+                ui.homeView!.ShowDaily();
+                ui.dailyPopup!.dailyViewArr[0].Collect();
+                yield break;
+            case "wheel":
+                game.currentLuckyWheel = HomeView.LuckyWheelTarget;
+                ui.homeView!.ShowLuckyWheel();
+                yield return 0.3f;
+                ui.luckyWheelView!.FreeSpin();
+                yield break;
+            case "quests":
+                ShowQuestsInProgress(ui.questPopup!);
+                yield break;
+            case "gift":
+                game.ShowGift(game.rewardConfig!.rewardQuest3);
+                yield break;
         }
         if (game.currentGameState == GAME_STATE.HOME) game.PlayGame();
         while (game.currentGameState != GAME_STATE.PLAYING) yield return 0f;

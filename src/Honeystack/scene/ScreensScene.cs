@@ -1,3 +1,4 @@
+using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -6,13 +7,14 @@ using Honeystack.Screens;
 namespace Honeystack.Scene;
 
 /// <summary>Puts every screen on one canvas, each built by its own <c>Build</c>, and wires the screen holder and the
-/// scene's values. Children draw in order, so the list below is the stacking order: the HUD at the bottom, then home,
-/// the popups, the coin bar over them, the booster guides, and the loading screen over everything until it goes.
+/// scene's values. Children draw in order, so the list below is the stacking order: the board's badges and the HUD at the
+/// bottom, then home, the popups and the reward screens, the win's confetti, the coin bar over them, the booster guides,
+/// and the loading screen over everything until it goes.
 /// Every screen starts hidden except the loading screen.</summary>
 public static class ScreensScene
 {
     /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
-    public static UIManager Build(World world, GameManager game, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
+    public static UIManager Build(World world, GameManager game, AudioManager audio, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
         string? jumpTo = null)
     {
         var root = world.CreateNode("UI");
@@ -22,6 +24,7 @@ public static class ScreensScene
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();
+        BoardLabels.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
         ui.gameView = GameView.Build(root, out var goalStar);
         board.flyingStar = FlyingStarRoot.Build(root, canvas, goalStar);
         SettingView? settingView = null;
@@ -36,13 +39,16 @@ public static class ScreensScene
         ui.quitGamePopup = QuitGamePopup.Build(root);
         ui.fillLivesPopup = PopupRefillLives.Build(root);
         ui.moreCoinPopup = PopupMoreCoin.Build(root);
+        ui.luckyWheelView = LuckyWheelView.Build(root);
+        ui.dailyPopup = PopupDaily.Build(root, SceneValues.DailyItems);
+        ui.questPopup = PopupQuest.Build(root, SceneValues.QuestList());
+        ui.questGiftReward = PopupQuestGiftReward.Build(root);
+        board.feel!.confetti = ConfettiLayer.Build(root);
         ui.coinView = CoinView.Build(root, canvas);
         GameView.BuildGuides(root, ui.gameView);
         var loading = LoadingView.Build(root);
-        ui.questPopup = world.CreateNode("Quests").AddComponent<PopupQuest>();
 
         loading.timeLoading = SceneValues.LoadingSeconds;
-        ui.questPopup.questItemDataList = SceneValues.QuestList();
         (ui.settingPopup.androidGameUrl, ui.settingPopup.iosGameUrl, ui.settingPopup.termUrl, ui.settingPopup.privacyUrl,
             ui.settingPopup.contactUrl) = SceneValues.Links;
         (settingView.androidGameUrl, settingView.iosGameUrl, settingView.termUrl, settingView.privacyUrl, settingView.contactUrl) =
@@ -54,6 +60,7 @@ public static class ScreensScene
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
         (back.screens, back.adCard) = (root, adCard);
 
+        HandOver(root, game, audio);
         game.uiManager = ui;
         root.SetActive(true);
         if (jumpTo != null)
@@ -62,5 +69,16 @@ public static class ScreensScene
             (jump.game, jump.loading, jump.settingView, jump.screen) = (game, loading, settingView, jumpTo);
         }
         return ui;
+    }
+
+    /// <summary>Every screen gets the game and the sounds from here, before any of them wakes.</summary>
+    private static void HandOver(Node root, GameManager game, AudioManager audio)
+    {
+        var popups = new List<BasePopup>();
+        root.GetComponentsInChildren(popups, includeInactive: true);
+        foreach (var popup in popups) (popup.game, popup.audio) = (game, audio);
+        var views = new List<BaseView>();
+        root.GetComponentsInChildren(views, includeInactive: true);
+        foreach (var view in views) (view.game, view.audio) = (game, audio);
     }
 }

@@ -23,7 +23,12 @@ public abstract class BasePopup : Component
     public bool isShow;
     public GAME_STATE lastState;
 
-    protected static GameManager Game => GameManager.instance!;
+    /// <summary>Set by the composition root before the screens wake.</summary>
+    public GameManager? game;
+    public AudioManager? audio;
+
+    protected GameManager Game => game!;
+    protected void PlayClick() => audio?.clickSound?.Play();
     protected Node Root => rootTrans!.Node;
 
     public abstract void InitView();
@@ -45,7 +50,7 @@ public abstract class BasePopup : Component
     {
         Game.currentGameState = lastState;
         ScreenGroup.StartHiding(canvasGroup!);
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         Root.TweenScale(HideSwellScale, HideSwellTime).SetEase(Ease.OutQuart).OnComplete(() =>
             Root.TweenScale(HideShrinkScale, HideShrinkTime).SetEase(Ease.Linear).OnComplete(Conceal));
     }

@@ -2,6 +2,7 @@ using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
+using Honeystack.Game;
 
 namespace Honeystack.Screens;
 
@@ -12,6 +13,12 @@ public abstract class BaseView : Component
 
     public CanvasGroup? canvasGroup;
     public bool isShow;
+    /// <summary>Set by the composition root before the screens wake.</summary>
+    public GameManager? game;
+    public AudioManager? audio;
+
+    protected GameManager Game => game!;
+    protected void PlayClick() => audio?.clickSound?.Play();
 
     public abstract void InitView();
 
@@ -32,13 +39,18 @@ public abstract class BaseView : Component
     /// <summary>Fades out. Presses pass through at once, so a second tap during the fade cannot act twice.</summary>
     public virtual void HideView()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var group = canvasGroup!;
         ScreenGroup.StartHiding(group);
-        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(() =>
-        {
-            ScreenGroup.Set(group, false);
-            isShow = false;
-        });
+        group.TweenAlpha(0f, FadeTime).SetEase(Ease.Linear).OnComplete(onHidden);
     }
+
+    // Made once: the HUD hides in the frame the won board sweeps away, which must not allocate.
+    private readonly Action onHidden;
+
+    protected BaseView() => onHidden = () =>
+    {
+        ScreenGroup.Set(canvasGroup!, false);
+        isShow = false;
+    };
 }

@@ -1,10 +1,9 @@
 using System.Numerics;
-using Honeystack.Audio;
+using Honeystack.Common;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
-using Honeystack.Common;
 using Honeystack.Game;
 using static Honeystack.Screens.UiTheme;
 
@@ -36,7 +35,6 @@ public sealed class CoinView : BaseView
 
     private RectTransform[] coins = Array.Empty<RectTransform>();
 
-    private static GameManager Game => GameManager.instance!;
 
     protected override void Update()
     {
@@ -85,7 +83,7 @@ public sealed class CoinView : BaseView
 
     public void MoreCoin()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var shop = Game.uiManager!.shopPopup!;
         shop.InitView();
         shop.ShowView();
@@ -93,7 +91,7 @@ public sealed class CoinView : BaseView
 
     public void ShowFillLives()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var popup = Game.uiManager!.fillLivesPopup!;
         popup.InitView();
         popup.ShowView();

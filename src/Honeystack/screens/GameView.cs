@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -48,7 +47,6 @@ public sealed class GameView : BaseView
     private Vector2 hammerGuideRest;
     private Vector2 moveGuideRest;
 
-    private static GameManager Game => GameManager.instance!;
 
     protected override void Awake()
     {
@@ -111,7 +109,7 @@ public sealed class GameView : BaseView
 
     public void PauseGame()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var settings = Game.uiManager!.settingPopup!;
         settings.InitView();
         settings.ShowView();

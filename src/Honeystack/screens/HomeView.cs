@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -7,7 +6,8 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>The home screen: the level to play, the lucky-wheel progress and the way into a level.</summary>
+/// <summary>The home screen: the level to play, the way into it, and the entries to the daily rewards, the lucky
+/// wheel and the star quests, each with a badge while something there can be claimed.</summary>
 public sealed class HomeView : BaseView
 {
     public const int LuckyWheelTarget = 5;
@@ -15,20 +15,26 @@ public sealed class HomeView : BaseView
     public Text? currentLevelTxt;
     public Text? spinProgressTxt;
     public Image? spinProgressBar;
+    public Node? dailyBadge;
+    public Node? wheelBadge;
+    public Node? questBadge;
 
-    private static GameManager Game => GameManager.instance!;
 
     public override void InitView()
     {
         currentLevelTxt!.Content = "Level " + Game.levelIndex;
         spinProgressBar!.FillAmount = Game.currentLuckyWheel / (float)LuckyWheelTarget;
         spinProgressTxt!.Content = Game.currentLuckyWheel + "/" + LuckyWheelTarget;
+        var ui = Game.uiManager!;
+        dailyBadge!.SetActive(ui.dailyPopup!.HasClaimable());
+        wheelBadge!.SetActive(Game.currentLuckyWheel == LuckyWheelTarget);
+        questBadge!.SetActive(ui.questPopup!.HasClaimable());
     }
 
     /// <summary>Starts the level when a life is left; otherwise offers a refill.</summary>
     public void PlayGame()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         if (Game.livesManager!.lives > 0)
         {
             Game.PlayGame();
@@ -41,7 +47,7 @@ public sealed class HomeView : BaseView
 
     public void ShowShop()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var shop = Game.uiManager!.shopPopup!;
         shop.InitView();
         shop.ShowView();
@@ -49,7 +55,7 @@ public sealed class HomeView : BaseView
 
     public void ShowPiggyBank()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var piggyBank = Game.uiManager!.piggyBankPopup!;
         piggyBank.InitView();
         piggyBank.ShowView();
@@ -57,10 +63,36 @@ public sealed class HomeView : BaseView
 
     public void ShowSetting()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         var settings = Game.uiManager!.settingPopup!;
         settings.InitView();
         settings.ShowView();
+    }
+
+    public void ShowQuest()
+    {
+        PlayClick();
+        var quests = Game.uiManager!.questPopup!;
+        quests.InitView();
+        quests.ShowView();
+    }
+
+    public void ShowDaily()
+    {
+        PlayClick();
+        var daily = Game.uiManager!.dailyPopup!;
+        daily.InitView();
+        daily.ShowView();
+    }
+
+    /// <summary>Opens the wheel only at full progress; otherwise does nothing at all, not even the click.</summary>
+    public void ShowLuckyWheel()
+    {
+        if (Game.currentLuckyWheel != LuckyWheelTarget) return;
+        PlayClick();
+        var wheel = Game.uiManager!.luckyWheelView!;
+        wheel.InitView();
+        wheel.ShowView();
     }
 
     // ---- layout ----
@@ -85,27 +117,12 @@ public sealed class HomeView : BaseView
         rows.Section();
         rows.Add(Button(node, "Play", new Vector2(640, 190), Vector2.Zero, Leaf, home.PlayGame, caption: "Play", icon: "play", fontSize: TitleSize));
         rows.Section();
-        var wheel = rows.Add(Card(node, "Wheel", new Vector2(640, 170), Vector2.Zero));
+        rows.Add(Entries(node, home));
         // A section above the middle, clear of the bottom bar.
         rows.Arrange(SectionGap);
         var badgeAt = rim.Node.GetComponent<RectTransform>()!.AnchoredPosition + new Vector2(0, RimWidth);
         foreach (var raised in new Component[] { glow, badge, home.currentLevelTxt })
             raised.Node.GetComponent<RectTransform>()!.AnchoredPosition = badgeAt;
-
-        var icon = Icon(wheel.Node, "Icon", "wheel", 110, Vector2.Zero);
-        var caption = Line(wheel.Node, "Caption", "Lucky wheel", CaptionSize, Cocoa, 400, align: TextAlign.MiddleLeft);
-        home.spinProgressBar = Bar(wheel.Node, "Track", new Vector2(400, 48), Vector2.Zero, Sky, Track);
-        var track = home.spinProgressBar.Node.Parent!.GetComponent<RectTransform>()!;
-        home.spinProgressTxt = Label(track.Node, "Progress", "1/5", BadgeSize, Cocoa, track.SizeDelta - new Vector2(20, 0), Vector2.Zero);
-        var across = UiStack.Row();
-        across.Add(icon);
-        across.Add(caption);
-        across.Beside(track);
-        across.Arrange();
-        var text = UiStack.Column(Gap / 2f);
-        text.Add(caption);
-        text.Add(track);
-        text.Arrange();
 
         // The bottom bar from edge to edge: settings, the piggy bank, the shop taking what is left, and "i".
         var square = new Vector2(TopBarHeight);
@@ -118,5 +135,46 @@ public sealed class HomeView : BaseView
         bottom.Add(Button(node, "About", square, onBar, Sky, showAbout, caption: "i", fontSize: TitleSize));
         bottom.Arrange();
         return home;
+    }
+
+    private static readonly Vector2 EntrySize = new(260, 250);
+    private static readonly Vector4 Grape = Rgb(150, 98, 222);
+
+    /// <summary>The row under Play: daily rewards, the lucky wheel with its progress, and the star quests, each a raised
+    /// tile with its name under it and a badge in its corner.</summary>
+    private static RectTransform Entries(Node home, HomeView view)
+    {
+        var captionHeight = LineHeight(CaptionSize);
+        var row = Rect(home, "Entries", new Vector2(3 * EntrySize.X + 4 * Gap, EntrySize.Y + Gap / 2f + captionHeight), Vector2.Zero);
+        var across = UiStack.Row(2 * Gap);
+        view.dailyBadge = Entry(row.Node, across, "Daily", "Daily gifts", "gift", Grape, view.ShowDaily, out _);
+        view.wheelBadge = Entry(row.Node, across, "Wheel", "Lucky wheel", "wheel", Sky, view.ShowLuckyWheel, out var wheelFace);
+        view.questBadge = Entry(row.Node, across, "Quests", "Star quests", "star", HoneyDeep, view.ShowQuest, out _);
+        across.Arrange();
+
+        var faceHeight = EntrySize.Y - ButtonDepth;
+        var icon = wheelFace.Find("Icon")!.GetComponent<RectTransform>()!;
+        icon.AnchoredPosition = new Vector2(0, faceHeight / 2f - Gap - icon.SizeDelta.Y / 2f);
+        view.spinProgressBar = Bar(wheelFace, "Track", new Vector2(EntrySize.X - 2 * Gap - 4, 44), new Vector2(0, -faceHeight / 2f + Gap + 22),
+            Wax, Darker(Sky, 0.6f));
+        var track = view.spinProgressBar.Node.Parent!.GetComponent<RectTransform>()!;
+        view.spinProgressTxt = Label(track.Node, "Progress", "1/5", BadgeSize - 4, White, track.SizeDelta - new Vector2(10, 0), Vector2.Zero);
+        return row;
+    }
+
+    /// <summary>One entry tile: its button at the top of the row, the caption under it, the badge hidden.</summary>
+    private static Node Entry(Node row, UiStack across, string name, string caption, string icon, Vector4 colour, Action open, out Node face)
+    {
+        var height = row.GetComponent<RectTransform>()!.SizeDelta.Y;
+        var button = across.Add(Button(row, name, EntrySize, new Vector2(0, (height - EntrySize.Y) / 2f), colour, open));
+        face = button.Node.GetChild(0);
+        Icon(face, "Icon", icon, 140, Vector2.Zero);
+        var label = across.Behind(Line(row, name + "Caption", caption, CaptionSize, Cocoa, EntrySize.X + 2 * Gap));
+        label.Node.GetComponent<RectTransform>()!.AnchoredPosition = new Vector2(0, -(height - LineHeight(CaptionSize)) / 2f);
+        var badge = Panel(button.Node, "Badge", new Vector2(72), EntrySize / 2f - new Vector2(16), White, 36f).Node;
+        Panel(badge, "Dot", new Vector2(60), Vector2.Zero, Berry, 30f);
+        Label(badge, "Mark", "!", BadgeSize + 6, White, new Vector2(56), new Vector2(0, 2));
+        badge.SetActive(false);
+        return badge;
     }
 }

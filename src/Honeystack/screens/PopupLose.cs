@@ -1,6 +1,5 @@
 using System.Numerics;
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -55,7 +54,7 @@ public sealed class PopupLose : BasePopup
 
     public void RetriveByCoin()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         if (Game.coinValue < ContinuePrice)
         {
             // Nothing is spent or continued; the popup says why and points to the free way.
@@ -69,7 +68,7 @@ public sealed class PopupLose : BasePopup
 
     public void RetriveByAds()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         WatchAds();
     }
 
@@ -80,13 +79,13 @@ public sealed class PopupLose : BasePopup
     /// <summary>Buys the special offer; the level stays lost until the player continues or gives up.</summary>
     public void BuySpecialPack()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         Game.uiManager!.shopPopup!.BuyIAPPackage(Economy.Config.IAPPackageID.special_offer);
     }
 
     public void GoToHome()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         HideView();
         Game.livesManager!.ConsumeLife();
         Game.BackToHome();

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -19,13 +18,13 @@ public sealed class PopupMoreCoin : BasePopup
 
     public void MoreCoins()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         WatchAds();
     }
 
     public void OpenShop()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         HideView();
         Game.uiManager!.shopPopup!.ShowView();
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -26,7 +25,7 @@ public sealed class PopupRefillLives : BasePopup
     public void MoreLivesByCoin()
     {
         HideView();
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         if (Game.coinValue < LifePrice)
         {
             var moreCoin = Game.uiManager!.moreCoinPopup!;
@@ -43,7 +42,7 @@ public sealed class PopupRefillLives : BasePopup
     public void MoreLivesByAds()
     {
         HideView();
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         WatchAds();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -45,7 +44,7 @@ public sealed class PopupSetting : BasePopup
 
     public void BackToHome()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         HideView();
         Game.uiManager!.quitGamePopup!.ShowView();
     }

@@ -1,5 +1,4 @@
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Common;
 using Honeystack.Economy;
 using Honeystack.Game;
@@ -18,7 +17,6 @@ public sealed partial class PopupShop : BaseView
 
     private FunctionDefine? subscribed;
 
-    private static GameManager Game => GameManager.instance!;
 
     public override void InitView() { }
 
@@ -37,7 +35,7 @@ public sealed partial class PopupShop : BaseView
 
     public void BuyIAPPackage(IAPPackageID packageID)
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         DepositInfoUI.Instance?.Show(PackRecord(packageID));
     }
 
@@ -53,7 +51,7 @@ public sealed partial class PopupShop : BaseView
 
     public void RemoveAds()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         BuyIAPPackage(IAPPackageID.NoAds);
         DebugLog.Log("Remove Ads");
     }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Honeystack.Ads;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -51,7 +50,7 @@ public sealed class PopupWin : BasePopup
     public override void HideView()
     {
         ScreenGroup.StartHiding(canvasGroup!);
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         canvasGroup!.TweenAlpha(0f, BaseView.FadeTime).SetEase(Ease.Linear).OnComplete(Conceal);
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using static Honeystack.Screens.UiTheme;
 
@@ -18,7 +17,7 @@ public sealed class QuitGamePopup : BasePopup
 
     public void BackToHome()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         HideView();
         Game.livesManager!.ConsumeLife();
         Game.BackToHome();

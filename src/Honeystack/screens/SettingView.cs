@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -35,7 +34,7 @@ public sealed class SettingView : BaseView
     public override void HideView()
     {
         base.HideView();
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
     }
 
     public void ToggleMusic() => SettingSwitches.ToggleMusic(musicOn!, musicOff!);
@@ -54,13 +53,13 @@ public sealed class SettingView : BaseView
 
     public void QuitGame()
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         World.Services?.App?.Quit();
     }
 
     private void Open(string url)
     {
-        AudioManager.instance?.clickSound?.Play();
+        PlayClick();
         World.Services?.UrlOpener?.OpenUrl(url);
     }
 

@@ -1,5 +1,5 @@
-using Honeystack.Common;
 using System.Numerics;
+using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;

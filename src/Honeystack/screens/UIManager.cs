@@ -18,4 +18,7 @@ public sealed class UIManager : Component
     public PopupRefillLives? fillLivesPopup;
     public QuitGamePopup? quitGamePopup;
     public PopupQuest? questPopup;
+    public PopupQuestGiftReward? questGiftReward;
+    public PopupDaily? dailyPopup;
+    public LuckyWheelView? luckyWheelView;
 }

@@ -75,11 +75,11 @@ public class DesktopSmokeTests : IDisposable
     {
         var seen = new HashSet<int>();
         for (var y = 0; y < image.Height; y++)
-        for (var x = 0; x < image.Width; x++)
-        {
-            var c = Raylib.GetImageColor(image, x, y);
-            seen.Add(c.R << 16 | c.G << 8 | c.B);
-        }
+            for (var x = 0; x < image.Width; x++)
+            {
+                var c = Raylib.GetImageColor(image, x, y);
+                seen.Add(c.R << 16 | c.G << 8 | c.B);
+            }
         return seen.Count;
     }
 

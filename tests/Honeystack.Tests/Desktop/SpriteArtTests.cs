@@ -24,7 +24,8 @@ public class SpriteArtTests
     [Theory]
     [InlineData("coin"), InlineData("heart"), InlineData("star"), InlineData("hammer"), InlineData("move"), InlineData("shuffle")]
     [InlineData("lock"), InlineData("gear"), InlineData("play"), InlineData("close"), InlineData("arrow"), InlineData("check")]
-    [InlineData("gift"), InlineData("wheel"), InlineData("ad"), InlineData("dot"), InlineData("star_glyph")]
+    [InlineData("gift"), InlineData("wheel"), InlineData("disc"), InlineData("hive"), InlineData("ad"), InlineData("dot")]
+    [InlineData("star_glyph")]
     public void Every_named_sprite_paints_something_inside_its_square(string name)
     {
         var mask = Mask(name);

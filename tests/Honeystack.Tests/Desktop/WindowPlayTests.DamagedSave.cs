@@ -118,13 +118,13 @@ public partial class WindowPlayTests
         {
             int inPanel = 0, noteColoured = 0;
             for (var y = (int)(panel.Y + panel.W * 0.2f); y < panel.Y + panel.W * 0.8f; y++)
-            for (var x = (int)(panel.X + panel.Z * 0.1f); x < panel.X + panel.Z * 0.9f; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                inPanel++;
-                var cocoa = UiTheme.Cocoa * 255f;
-                if (Math.Abs(c.R - cocoa.X) + Math.Abs(c.G - cocoa.Y) + Math.Abs(c.B - cocoa.Z) < 40) noteColoured++;
-            }
+                for (var x = (int)(panel.X + panel.Z * 0.1f); x < panel.X + panel.Z * 0.9f; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    inPanel++;
+                    var cocoa = UiTheme.Cocoa * 255f;
+                    if (Math.Abs(c.R - cocoa.X) + Math.Abs(c.G - cocoa.Y) + Math.Abs(c.B - cocoa.Z) < 40) noteColoured++;
+                }
             return noteColoured / (float)inPanel;
         }
         finally

@@ -48,7 +48,8 @@ public partial class WindowPlayTests
             Xdo("mousedown", "1");
             Thread.Sleep(120);
             Xdo("mouseup", "1");
-            Thread.Sleep(700);
+            // Each press opens a popup that pops in by scale; a busy machine takes longer to settle it.
+            Thread.Sleep(1200);
         }
         var paid = WaitForLine(game, "PopupShop OnChargeSuccess");
         var summary = Finish(game, loaded + paid);

@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
+using Honeystack.Board;
 using Honeystack.Scene;
 
 namespace Honeystack.Tests.Desktop;
@@ -50,6 +51,81 @@ public partial class WindowPlayTests : IDisposable
     }
 
     [SkippableFact]
+    public void A_hammer_tap_on_the_top_face_of_a_front_stack_smashes_that_stack_not_the_one_behind()
+    {
+        SkipWithoutDisplay();
+        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        // The window's full board, made headless: the same level, seed and fill give the same stacks.
+        var host = new HeadlessHost(new GameLaunch(Level: 17, Seed: Seed));
+        host.World.ScreenWidth = 540;
+        host.World.ScreenHeight = 960;
+        host.StartUp();
+        BoardFiller.Fill(host.Game, freeSlots: 2);
+        var slots = host.Game.boardGenerator!.bottomCellList;
+        // The tallest stack with a filled slot straight behind it, whose top face is drawn over that slot.
+        var (front, behind) = slots
+            .Where(s => s.HasTiles)
+            .Select(s => (front: s, behind: slots.FirstOrDefault(b => b.column == s.column && b.row == s.row + 1 && b.HasTiles)))
+            .Where(p => p.behind != null)
+            .OrderByDescending(p => p.front.hexaColumn!.TileCount)
+            .First();
+        var top = front.Node.Position + Vector3.UnitY * BoardAim.BodyTop(front.hexaColumn!.TileCount);
+        var tap = Window(host.ScreenOf(top));
+
+        using var game = Start("--level", "17", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder,
+            "--full-board", "--screen", "hammer", "--screenshot", Path.Combine(folder, "hammer.png"), "--frames", "500");
+        var window = WaitForWindow();
+        var inPlay = WaitForLine(game, "level 17 is in play");
+        Thread.Sleep(800);
+        Xdo("mousemove", "--window", window, (int)tap.X, (int)tap.Y);
+        Thread.Sleep(150);
+        // A press held for a few frames, as a hand makes it.
+        Xdo("mousedown", "1");
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+        var summary = Finish(game, inPlay);
+        var filled = FilledSlots(summary);
+        Assert.True(!filled.Contains(Name(front)) && filled.Contains(Name(behind!)),
+            $"tapped the top of {Name(front)} ({front.hexaColumn!.TileCount} tiles) in front of {Name(behind!)} at {tap}: {summary}");
+    }
+
+    [SkippableFact]
+    public void A_release_in_the_seam_between_two_slots_lands_on_the_highlighted_slot()
+    {
+        SkipWithoutDisplay();
+        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: Seed));
+        host.World.ScreenWidth = 540;
+        host.World.ScreenHeight = 960;
+        host.StartUp();
+        var slots = host.Game.boardGenerator!.bottomCellList;
+        var a = slots[8];
+        var b = slots.First(s => s.column == a.column && s.row == a.row + 1);
+        // Just short of the middle between the two: the band the slot colliders used to leave uncovered.
+        var seam = Window(host.ScreenOf(Vector3.Lerp(a.Node.Position, b.Node.Position, 0.48f)));
+        var piece = Window(host.ScreenOf(host.Game.cellHolder!.hexaColumnList[0].Node.Position + Vector3.UnitY * 0.5f));
+
+        using var game = Start("--level", "1", "--seed", Seed.ToString(CultureInfo.InvariantCulture), "--data-dir", folder,
+            "--screenshot", Path.Combine(folder, "seam.png"), "--frames", "700");
+        var window = WaitForWindow();
+        var inPlay = WaitForLine(game, "level 1 is in play");
+        Thread.Sleep(300);
+        Xdo("mousemove", "--window", window, (int)piece.X, (int)piece.Y);
+        Thread.Sleep(200);
+        Xdo("mousedown", "1");
+        for (var i = 1; i <= 10; i++)
+        {
+            var at = Vector2.Lerp(piece, seam, i / 10f);
+            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Xdo("mouseup", "1");
+        var summary = Finish(game, inPlay);
+        Assert.True(FilledSlots(summary).Contains(Name(a)), $"released at {seam} between {Name(a)} and {Name(b)}: {summary}");
+    }
+
+    [SkippableFact]
     public void The_auto_player_merges_and_clears_a_run_of_ten_in_the_window()
     {
         SkipWithoutDisplay();
@@ -94,16 +170,18 @@ public partial class WindowPlayTests : IDisposable
         throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{read}");
     }
 
-    private static string Finish(Process process, string readBefore = "")
+    /// <param name="lines">The output, when a <see cref="GameOutput"/> reads it.</param>
+    private static string Finish(Process process, string readBefore = "", GameOutput? lines = null)
     {
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
+        var output = lines == null ? process.StandardOutput.ReadToEndAsync() : Task.FromResult("");
+        var errors = lines == null ? process.StandardError.ReadToEndAsync() : Task.FromResult("");
         if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes");
         }
-        var all = readBefore + output.Result;
+        process.WaitForExit();
+        var all = lines?.Text ?? readBefore + output.Result;
         Assert.True(process.ExitCode == 0, $"exit status {process.ExitCode}\n{all}{errors.Result}");
         return all.Split('\n').LastOrDefault(l => l.Contains("stopped at level")) ?? "no summary line\n" + all + errors.Result;
     }
@@ -137,6 +215,11 @@ public partial class WindowPlayTests : IDisposable
 
     private static string? Which(string tool) =>
         (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+
+    private static string Name(BottomCell slot) => $"({slot.column},{slot.row})";
+
+    private static string[] FilledSlots(string summary) =>
+        summary[(summary.IndexOf("stacks on slots", StringComparison.Ordinal) + "stacks on slots".Length)..].Split(' ', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
 
     private static int Stacks(string summary) => int.Parse(StacksPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
     private static int TilesCleared(string summary) => int.Parse(ClearedPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);

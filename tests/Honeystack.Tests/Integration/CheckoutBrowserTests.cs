@@ -248,7 +248,9 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     {
         var text = log.AllText;
         var options = sandbox.Options;
-        foreach (var secret in new[] { CardNumber, "4111 1111", Cvc, "05/28", options.PayCenterAppSecret, options.AuthKey, options.MessageEncryptKey,
+        // Four digits also turn up inside order ids and times: the CVC counts only standing on its own.
+        Assert.DoesNotMatch($@"(?<!\d){Cvc}(?!\d)", text);
+        foreach (var secret in new[] { CardNumber, "4111 1111", "05/28", options.PayCenterAppSecret, options.AuthKey, options.MessageEncryptKey,
                      Base64(CardNumber), Base64(Cvc), Base64("card_number"), "card_number", "cvc=" })
             Assert.DoesNotContain(secret, text);
     }

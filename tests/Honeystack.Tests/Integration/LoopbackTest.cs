@@ -42,8 +42,10 @@ public abstract class LoopbackTest : IAsyncLifetime
         {
             var aimed = settings with
             {
-                payCenterAppKey = options.PayCenterAppKey, payCenterAppSecret = options.PayCenterAppSecret,
-                authKey = options.AuthKey, messageEncryptKey = options.MessageEncryptKey,
+                payCenterAppKey = options.PayCenterAppKey,
+                payCenterAppSecret = options.PayCenterAppSecret,
+                authKey = options.AuthKey,
+                messageEncryptKey = options.MessageEncryptKey,
             };
             return adjust?.Invoke(aimed) ?? aimed;
         }, mainLoop => new HttpClientTransport(mainLoop));

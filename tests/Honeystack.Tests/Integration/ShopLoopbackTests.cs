@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Honeystack.Common;
 using Honeystack.Engine.Net;
-using Honeystack.Engine.Scene;
 using Honeystack.Engine.Platform;
+using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Pay;

@@ -12,8 +12,12 @@ public sealed class CardFormTests
 {
     private static NoticeInputField FieldOf(CreditCardUI form, string name) => name switch
     {
-        "number" => form.if_cardnumber!, "date" => form.if_carddate!, "cvc" => form.if_cardcvc!,
-        "first" => form.if_firstname!, "last" => form.if_lastname!, _ => form.if_email!,
+        "number" => form.if_cardnumber!,
+        "date" => form.if_carddate!,
+        "cvc" => form.if_cardcvc!,
+        "first" => form.if_firstname!,
+        "last" => form.if_lastname!,
+        _ => form.if_email!,
     };
 
     // Each step is typed into the field as one burst of characters; "<" is one backspace.

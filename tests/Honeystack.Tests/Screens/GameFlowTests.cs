@@ -107,13 +107,13 @@ public class GameFlowTests
     }
 
     [Fact]
-    public void The_win_popup_opens_two_seconds_after_the_win()
+    public void The_win_popup_opens_once_the_held_board_has_made_its_turn()
     {
         using var f = new ScreensFixture();
         f.PlayFromHome();
         f.WinLevel();
         var frames = f.Host.StepUntil(() => f.Ui.popupWin!.isShow, 300);
-        Assert.InRange(frames * HeadlessHost.FrameTime, 1.99f, 2.05f);
+        Assert.InRange(frames * HeadlessHost.FrameTime, GameManager.WinPopupDelay - 0.01f, GameManager.WinPopupDelay + 0.05f);
     }
 
     [Fact]

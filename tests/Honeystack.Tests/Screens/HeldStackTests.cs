@@ -96,7 +96,9 @@ public class HeldStackTests
         var over = host.ScreenOf(f.Slot(0, 1).Node.Position);
         host.PointerMove(over);
         host.Step(20);
-        Assert.True(Vector2.Distance(over, host.ScreenOf(piece.Node.Position)) < 2f, "the piece left the pointer");
+        // The middle of the piece's drawn body stays under the pointer.
+        var middle = piece.Node.Position + Vector3.UnitY * (BoardAim.BodyBottom + BoardAim.BodyTop(piece.TileCount)) / 2;
+        Assert.True(Vector2.Distance(over, host.ScreenOf(middle)) < 2f, "the piece left the pointer");
         Assert.Equal(BoardController.DragHeight, piece.Node.Position.Y, 3);
 
         host.PointerUp(over);

@@ -21,6 +21,10 @@ public class ScreenJumpTests
     [InlineData("settings")]
     [InlineData("settingview")]
     [InlineData("ad")]
+    [InlineData("daily")]
+    [InlineData("wheel")]
+    [InlineData("quests")]
+    [InlineData("gift")]
     public void The_developer_option_opens_each_screen_once_loaded(string screen)
     {
         var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen));
@@ -48,6 +52,10 @@ public class ScreenJumpTests
             "morecoin" => ui.moreCoinPopup!.canvasGroup!,
             "quit" => ui.quitGamePopup!.canvasGroup!,
             "settings" => ui.settingPopup!.canvasGroup!,
+            "daily" => ui.dailyPopup!.canvasGroup!,
+            "wheel" => ui.luckyWheelView!.canvasGroup!,
+            "quests" => ui.questPopup!.canvasGroup!,
+            "gift" => ui.questGiftReward!.canvasGroup!,
             _ => host.Find<SettingView>()!.canvasGroup!,
         };
     }

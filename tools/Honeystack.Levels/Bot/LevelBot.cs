@@ -1,10 +1,9 @@
 using System.Diagnostics;
 using Honeystack.Board;
+using Honeystack.Board.Autoplay;
 using Honeystack.Engine.Data;
 using Honeystack.Game;
 using Honeystack.Scene;
-
-using Honeystack.Board.Autoplay;
 
 namespace Honeystack.Levels.Bot;
 

@@ -1,0 +1,95 @@
+using Honeystack.Ads;
+using Honeystack.Board;
+using Honeystack.Economy;
+using Honeystack.Engine.Scene;
+using Honeystack.Engine.UI;
+using Honeystack.Game;
+
+namespace Honeystack.Screens;
+
+/// <summary>One reward of the daily row, claimable once per local calendar day: free, or for a rewarded ad,
+/// whichever of <see cref="Collect"/>, <see cref="WatchAds"/> and <see cref="CollectAds"/> its button is bound to.</summary>
+public sealed class DailyItemView : Component
+{
+    public enum REWARD_TYPE
+    {
+        GOLD = 0,
+        LIVES = 1,
+        HAMMER = 2,
+        MOVE = 3,
+        SHUFFLE = 4,
+    }
+
+    /// <summary>A lives item gives this many minutes of infinite lives, whatever its amount says.</summary>
+    public const int InfiniteLivesMinutes = 10;
+
+    public Node? collectBtn;
+    public REWARD_TYPE currentRewardType;
+    public Node? doneImage;
+    public Text? rewardvalueTxt;
+    public int rewardValue;
+    public int itemIndex;
+
+    /// <summary>The popup the item sits in; it knows today's date.</summary>
+    public PopupDaily? popup;
+
+    private GameManager Game => popup!.game!;
+
+    /// <summary>A lives item shows the minutes it really gives.</summary>
+    public void InitItem() => rewardvalueTxt!.Content = currentRewardType == REWARD_TYPE.LIVES
+        ? "+ " + InfiniteLivesMinutes + " min"
+        : rewardValue.ToString();
+
+    public void EnableItem()
+    {
+        collectBtn!.SetActive(true);
+        doneImage!.SetActive(false);
+    }
+
+    public void DisableItem()
+    {
+        collectBtn!.SetActive(false);
+        doneImage!.SetActive(true);
+    }
+
+    public bool IsClaimedToday() => World.Services!.Prefs.GetInt(ClaimKey()) != 0;
+
+    /// <summary>The record is written before the grant, so a claim is never paid without being remembered.</summary>
+    public void Collect()
+    {
+        if (IsClaimedToday()) return;
+        World.Services!.Prefs.SetInt(ClaimKey(), 1);
+        Grant();
+        DisableItem();
+        Game.uiManager?.homeView?.InitView();
+    }
+
+    public void WatchAds()
+    {
+        popup!.audio?.clickSound?.Play();
+        AdsControl.instance?.WatchRewardedAd(EarnReward);
+    }
+
+    public void EarnReward()
+    {
+        popup!.audio?.rewardDone?.Play();
+        Collect();
+    }
+
+    /// <summary>The claim an ad would give, without showing one.</summary>
+    public void CollectAds() => EarnReward();
+
+    private string ClaimKey() => DayStamp.ClaimKey(DayStamp.Of(popup!.clock()), itemIndex);
+
+    private void Grant()
+    {
+        switch (currentRewardType)
+        {
+            case REWARD_TYPE.GOLD: RewardGrant.Grant(RewardType.COIN, rewardValue); break;
+            case REWARD_TYPE.HAMMER: RewardGrant.Grant(RewardType.HAMMER, rewardValue); break;
+            case REWARD_TYPE.MOVE: RewardGrant.Grant(RewardType.MOVE, rewardValue); break;
+            case REWARD_TYPE.SHUFFLE: RewardGrant.Grant(RewardType.SHUFFLE, rewardValue); break;
+            case REWARD_TYPE.LIVES: Game.livesManager!.GiveInifinite(InfiniteLivesMinutes); break;
+        }
+    }
+}
