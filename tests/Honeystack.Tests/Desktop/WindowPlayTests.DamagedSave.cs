@@ -94,16 +94,6 @@ public partial class WindowPlayTests
 
     private static Vector2 Centre(Vector4 rect) => new(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f);
 
-    private static void Click(string window, Vector2 at)
-    {
-        Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
-        Thread.Sleep(150);
-        // Held over a few frames, as a finger does: a press and release inside one frame is not seen.
-        Xdo("mousedown", "1");
-        Thread.Sleep(100);
-        Xdo("mouseup", "1");
-    }
-
     private int SavedSound()
     {
         using var store = SqlitePreferenceStore.Open(Path.Combine(folder, SqlitePreferenceStore.FileName), new Engine.RecordingLogSink());

@@ -42,12 +42,7 @@ public partial class WindowPlayTests
         Thread.Sleep(300);
         foreach (var at in new[] { shopButton, price, paypal })
         {
-            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
-            Thread.Sleep(150);
-            // Held over a few frames, as a finger is: a press and release within one frame would be one sample.
-            Xdo("mousedown", "1");
-            Thread.Sleep(120);
-            Xdo("mouseup", "1");
+            Click(window, at);
             // Each press opens a popup that pops in by scale; a busy machine takes longer to settle it.
             Thread.Sleep(1200);
         }

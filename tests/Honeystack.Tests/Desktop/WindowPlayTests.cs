@@ -34,18 +34,7 @@ public partial class WindowPlayTests : IDisposable
         // The loading screen and the level-start panel come first; the game says when the board is the player's.
         var inPlay = WaitForLine(game, "level 1 is in play");
         Thread.Sleep(300);
-        Xdo("mousemove", "--window", window, (int)piece.X, (int)piece.Y);
-        Thread.Sleep(200);
-        Xdo("mousedown", "1");
-        for (var i = 1; i <= 10; i++)
-        {
-            var at = Vector2.Lerp(piece, slot, i / 10f);
-            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
-            Thread.Sleep(40);
-        }
-        // Rest on the slot for a few frames, as a hand does, so the hover has caught up before the release.
-        Thread.Sleep(150);
-        Xdo("mouseup", "1");
+        Drag(window, piece, slot);
         var summary = Finish(game, inPlay);
         Assert.True(Stacks(summary) >= 1, $"{summary} (dragged from {piece} to {slot} in window {window})");
     }
@@ -77,12 +66,7 @@ public partial class WindowPlayTests : IDisposable
         var window = WaitForWindow();
         var inPlay = WaitForLine(game, "level 17 is in play");
         Thread.Sleep(800);
-        Xdo("mousemove", "--window", window, (int)tap.X, (int)tap.Y);
-        Thread.Sleep(150);
-        // A press held for a few frames, as a hand makes it.
-        Xdo("mousedown", "1");
-        Thread.Sleep(100);
-        Xdo("mouseup", "1");
+        Click(window, tap);
         var summary = Finish(game, inPlay);
         var filled = FilledSlots(summary);
         Assert.True(!filled.Contains(Name(front)) && filled.Contains(Name(behind!)),
@@ -110,17 +94,7 @@ public partial class WindowPlayTests : IDisposable
         var window = WaitForWindow();
         var inPlay = WaitForLine(game, "level 1 is in play");
         Thread.Sleep(300);
-        Xdo("mousemove", "--window", window, (int)piece.X, (int)piece.Y);
-        Thread.Sleep(200);
-        Xdo("mousedown", "1");
-        for (var i = 1; i <= 10; i++)
-        {
-            var at = Vector2.Lerp(piece, seam, i / 10f);
-            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
-            Thread.Sleep(40);
-        }
-        Thread.Sleep(150);
-        Xdo("mouseup", "1");
+        Drag(window, piece, seam);
         var summary = Finish(game, inPlay);
         Assert.True(FilledSlots(summary).Contains(Name(a)), $"released at {seam} between {Name(a)} and {Name(b)}: {summary}");
     }
@@ -195,6 +169,33 @@ public partial class WindowPlayTests : IDisposable
             Thread.Sleep(100);
         }
         throw new Xunit.Sdk.XunitException("the window never appeared");
+    }
+
+    private static void Click(string window, Vector2 at)
+    {
+        Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
+        Thread.Sleep(150);
+        // Held over a few frames, as a finger does: a press and release inside one frame is not seen.
+        Xdo("mousedown", "1");
+        Thread.Sleep(100);
+        Xdo("mouseup", "1");
+    }
+
+    /// <summary>Presses on <paramref name="from"/>, moves in ten steps to <paramref name="to"/> and rests there a few
+    /// frames, as a hand does, so the hover has caught up before the release.</summary>
+    private static void Drag(string window, Vector2 from, Vector2 to)
+    {
+        Xdo("mousemove", "--window", window, (int)from.X, (int)from.Y);
+        Thread.Sleep(200);
+        Xdo("mousedown", "1");
+        for (var i = 1; i <= 10; i++)
+        {
+            var at = Vector2.Lerp(from, to, i / 10f);
+            Xdo("mousemove", "--window", window, (int)at.X, (int)at.Y);
+            Thread.Sleep(40);
+        }
+        Thread.Sleep(150);
+        Xdo("mouseup", "1");
     }
 
     private static void Xdo(params object[] args)

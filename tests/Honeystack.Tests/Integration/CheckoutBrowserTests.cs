@@ -65,13 +65,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
 
     private void Start(bool isPayCenter = true, string browser = "")
     {
-        var options = sandbox.Options;
-        var settings = new PaymentSettings
-        {
-            payCenterUrl = sandbox.BaseUrl, payCenterAppKey = options.PayCenterAppKey, payCenterAppSecret = options.PayCenterAppSecret,
-            authKey = options.AuthKey, messageEncryptKey = options.MessageEncryptKey, isOpenMessageEncrypt = options.IsOpenMessageEncrypt,
-            isPayCenter = isPayCenter, serverEmail = options.ServerEmail,
-        };
+        var settings = SandboxSettings.For(sandbox, isPayCenter);
         host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), http: loop => new HttpClientTransport(loop),
             webViews: loop => browsers = new ChromiumWebViewFactory(browser, stateFolder, () => new WindowFrame(0, 0, 540, 820), loop, log));
         Host.World.RethrowHookErrors = true;

@@ -56,14 +56,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
     /// <summary>The game aimed at the sandbox (or at <paramref name="serverRoot"/>), loaded to the home screen.</summary>
     private void Start(bool isPayCenter = true, string? serverRoot = null)
     {
-        var options = sandbox.Options;
-        var settings = new PaymentSettings
-        {
-            payCenterUrl = serverRoot ?? sandbox.BaseUrl, payCenterAppKey = options.PayCenterAppKey,
-            payCenterAppSecret = options.PayCenterAppSecret, authKey = options.AuthKey,
-            messageEncryptKey = options.MessageEncryptKey, isOpenMessageEncrypt = options.IsOpenMessageEncrypt,
-            isPayCenter = isPayCenter, serverEmail = options.ServerEmail,
-        };
+        var settings = SandboxSettings.For(sandbox, isPayCenter, serverRoot);
         host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), http: loop => new HttpClientTransport(loop));
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
