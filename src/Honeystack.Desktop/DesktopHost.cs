@@ -55,7 +55,7 @@ internal sealed class DesktopHost
         if (!software || options.ScreenshotPath != null) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
-        var atlas = new SpriteAtlas();
+        var atlas = new SpriteAtlas(new PaintedCache(paths.State));
         var glyphs = UiFonts.Rasterise();
         var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
         var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));

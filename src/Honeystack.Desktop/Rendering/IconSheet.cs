@@ -11,10 +11,12 @@ internal sealed class IconSheet : IDisposable
     // Room for the eight tile icons and as many more; a cell is drawn at most a few dozen pixels wide.
     private const int Cell = 128, CellsPerRow = 4, Size = Cell * CellsPerRow;
     private readonly Dictionary<string, Vector4?> cells = new();
+    private readonly SpriteAtlas atlas;
     private int used;
 
-    public IconSheet()
+    public IconSheet(SpriteAtlas atlas)
     {
+        this.atlas = atlas;
         var blank = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
         Texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
@@ -35,8 +37,8 @@ internal sealed class IconSheet : IDisposable
     public Vector4? Get(string name)
     {
         if (cells.TryGetValue(name, out var known)) return known;
-        var layers = SpriteArt.Layers(name);
-        Vector4? rect = layers == null || used >= CellsPerRow * CellsPerRow ? null : Place(IconPainter.Paint(Cell, layers));
+        var pixels = new byte[Cell * Cell * 4];
+        Vector4? rect = used >= CellsPerRow * CellsPerRow || !atlas.Pixels(name, Cell, pixels) ? null : Place(pixels);
         cells[name] = rect;
         return rect;
     }

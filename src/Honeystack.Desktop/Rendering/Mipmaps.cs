@@ -10,15 +10,8 @@ internal static class Mipmaps
     /// every smaller level down to 1 × 1.</summary>
     public static unsafe Image Build(ReadOnlySpan<byte> pixels, int width, int height, int channels, PixelFormat format)
     {
-        var levels = 1;
-        var total = (long)width * height;
-        for (int w = width, h = height; w > 1 || h > 1; levels++)
-        {
-            w = Math.Max(1, w / 2);
-            h = Math.Max(1, h / 2);
-            total += (long)w * h;
-        }
-        var data = (byte*)Raylib.MemAlloc((uint)(total * channels));
+        var levels = Levels(width, height);
+        var data = (byte*)Raylib.MemAlloc((uint)ChainBytes(width, height, channels));
         pixels[..(width * height * channels)].CopyTo(new Span<byte>(data, width * height * channels));
         var source = data;
         for (int w = width, h = height, level = 1; level < levels; level++)
@@ -44,5 +37,30 @@ internal static class Mipmaps
             h = nh;
         }
         return new Image { Data = data, Width = width, Height = height, Mipmaps = levels, Format = format };
+    }
+
+    /// <summary>How many levels a full chain of <paramref name="width"/> × <paramref name="height"/> has, 1 × 1 included.</summary>
+    public static int Levels(int width, int height)
+    {
+        var levels = 1;
+        for (int w = width, h = height; w > 1 || h > 1; levels++)
+        {
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return levels;
+    }
+
+    /// <summary>The bytes of a full chain: every level, one after the other.</summary>
+    public static int ChainBytes(int width, int height, int channels)
+    {
+        long total = 0;
+        for (int w = width, h = height, level = 0; level < Levels(width, height); level++)
+        {
+            total += (long)w * h;
+            w = Math.Max(1, w / 2);
+            h = Math.Max(1, h / 2);
+        }
+        return checked((int)(total * channels));
     }
 }

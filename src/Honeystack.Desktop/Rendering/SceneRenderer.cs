@@ -109,7 +109,7 @@ internal sealed class SceneRenderer : IDisposable
         backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         Rlgl.SetClipPlanes(clipPlanes.X, clipPlanes.Y);
         Raylib.BeginMode3D(glCamera);
-        if (items.Count > 0) DrawItems(gpu ??= new Gpu(), world);
+        if (items.Count > 0) DrawItems(gpu ??= new Gpu(atlas), world);
         DrawBursts();
         Raylib.EndMode3D();
     }
@@ -209,12 +209,13 @@ internal sealed class SceneRenderer : IDisposable
     private sealed class Gpu : IDisposable
     {
         public readonly LitShader Shader = new();
-        public readonly IconSheet Icons = new();
+        public readonly IconSheet Icons;
         public readonly MeshLibrary Meshes = new();
         public readonly Raylib_cs.Material Material;
 
-        public Gpu()
+        public Gpu(SpriteAtlas atlas)
         {
+            Icons = new IconSheet(atlas);
             Material = Raylib.LoadMaterialDefault();
             Material.Shader = Shader.Shader;
         }

@@ -66,18 +66,17 @@ internal sealed class UiFonts : IDisposable
         fixed (int* points = codepoints)
             glyphs = Raylib.LoadFontData(data, file.Length, LoadSize, points, codepoints.Length, FontType.Default);
         if (glyphs == null) return new Raster(pattern, path, 0, 0, default, 0);
-        Rectangle* recs;
-        var atlas = Raylib.GenImageFontAtlas(glyphs, &recs, codepoints.Length, LoadSize, GlyphPadding, 0);
+        // Mipmaps are made here, off the window's thread, and uploaded with the atlas: white, with the glyphs'
+        // coverage as alpha.
+        var texels = GlyphAtlas.Pack(glyphs, codepoints.Length, GlyphPadding, out var width, out var height, out var recs);
+        var atlas = Mipmaps.Build(new ReadOnlySpan<byte>(texels, width * height * 2), width, height, 2, PixelFormat.UncompressedGrayAlpha);
+        Raylib.MemFree(texels);
         // Each glyph's own picture now lives in the atlas; only raylib's drawing into images would read it.
         for (var i = 0; i < codepoints.Length; i++)
         {
             Raylib.UnloadImage(glyphs[i].Image);
             glyphs[i].Image = default;
         }
-        // Mipmaps made here, off the window's thread, and uploaded with the atlas.
-        var withMipmaps = Mipmaps.Build(new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * 2), atlas.Width, atlas.Height, 2, atlas.Format);
-        Raylib.UnloadImage(atlas);
-        atlas = withMipmaps;
         return new Raster(pattern, path, (nint)glyphs, (nint)recs, atlas, codepoints.Length);
     }
 

@@ -27,8 +27,57 @@ public class DesktopSmokeTests : IDisposable
         try
         {
             Assert.Equal((540, 960), (image.Width, image.Height));
-            var colours = DistinctColours(image);
+            var colours = Pixels(shot).Distinct().Count();
             Assert.True(colours > 200, $"only {colours} distinct colours: the picture is blank or nearly so");
+        }
+        finally
+        {
+            Raylib.UnloadImage(image);
+        }
+    }
+
+    /// <summary>The first start paints the pictures and keeps them; a start that reads them draws the same picture.</summary>
+    [SkippableFact]
+    public void A_start_that_reads_the_kept_pictures_draws_what_painting_them_drew()
+    {
+        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
+            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        string Shot(string name, string data)
+        {
+            var shot = Path.Combine(folder, name);
+            // A level: the bars' pictures, the boosters' and the tiles' icons.
+            var (exit, output) = RunDesktop("--level", "2", "--seed", "5", "--screenshot", shot, "--frames", "300", "--data-dir", data);
+            Assert.True(exit == 0, $"exit status {exit}\n{output}");
+            return shot;
+        }
+        var painting = Shot("painted.png", Path.Combine(folder, "first"));
+        var kept = Directory.GetDirectories(Path.Combine(folder, "first"), "painted", SearchOption.AllDirectories).Single();
+        Assert.NotEmpty(Directory.GetFiles(kept, "*.rgba", SearchOption.AllDirectories));
+        // A fresh data folder holding only the kept pictures, so nothing else of the first run differs.
+        var second = Path.Combine(folder, "second", Path.GetRelativePath(Path.Combine(folder, "first"), kept));
+        foreach (var file in Directory.GetFiles(kept, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(second, Path.GetRelativePath(kept, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+        var reading = Shot("read.png", Path.Combine(folder, "second"));
+        Assert.Equal(Pixels(painting), Pixels(reading));
+    }
+
+    private static int[] Pixels(string png)
+    {
+        var image = Raylib.LoadImage(png);
+        try
+        {
+            var pixels = new int[image.Width * image.Height];
+            for (var y = 0; y < image.Height; y++)
+                for (var x = 0; x < image.Width; x++)
+                {
+                    var c = Raylib.GetImageColor(image, x, y);
+                    pixels[y * image.Width + x] = c.R << 16 | c.G << 8 | c.B;
+                }
+            return pixels;
         }
         finally
         {
@@ -69,18 +118,6 @@ public class DesktopSmokeTests : IDisposable
         var (exit, output) = RunDesktop("--frames", "many");
         Assert.Equal(2, exit);
         Assert.Contains("bad value 'many' for --frames", output);
-    }
-
-    private static int DistinctColours(Image image)
-    {
-        var seen = new HashSet<int>();
-        for (var y = 0; y < image.Height; y++)
-            for (var x = 0; x < image.Width; x++)
-            {
-                var c = Raylib.GetImageColor(image, x, y);
-                seen.Add(c.R << 16 | c.G << 8 | c.B);
-            }
-        return seen.Count;
     }
 
     private static (int Exit, string Output) RunDesktop(params string[] args)
