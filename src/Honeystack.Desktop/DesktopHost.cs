@@ -56,7 +56,7 @@ internal sealed class DesktopHost
         Raylib.SetConfigFlags(flags);
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
         var atlas = new SpriteAtlas(new PaintedCache(paths.State));
-        var glyphs = UiFonts.Rasterise();
+        var glyphs = UiFonts.Rasterise(paths.State);
         var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
         var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, "Honeystack");
@@ -149,6 +149,8 @@ internal sealed class DesktopHost
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
             options.DevKeys, storeNotice), out var autoPlayer);
         var drawList = new UiDrawList();
+        // Building the scene leaves its garbage behind; play starts on a heap holding only what it uses.
+        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;

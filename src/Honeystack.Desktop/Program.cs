@@ -12,6 +12,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.ReuseLargeBlocks();
         var options = LaunchOptions.Parse(args, out var error);
         if (options == null)
         {

@@ -40,19 +40,20 @@ internal sealed class PaintedCache
         return file.Exists && file.Length == length;
     }
 
-    /// <summary>Fills <paramref name="into"/> with the picture kept under <paramref name="key"/>; false (and
-    /// <paramref name="into"/> not to be used) when none of exactly that length is kept.</summary>
-    public bool TryRead(string key, Span<byte> into)
+    /// <summary>Fills <paramref name="into"/> with the bytes from <paramref name="offset"/> on of the picture kept
+    /// under <paramref name="key"/>; false (and <paramref name="into"/> not to be used) when none of exactly
+    /// <paramref name="length"/> bytes is kept.</summary>
+    public bool TryRead(string key, int length, Span<byte> into, int offset = 0)
     {
-        if (folder == null) return false;
+        if (folder == null || offset < 0 || offset + into.Length > length) return false;
         try
         {
             using var handle = File.OpenHandle(PathOf(key));
-            if (RandomAccess.GetLength(handle) != into.Length) return false;
+            if (RandomAccess.GetLength(handle) != length) return false;
             var read = 0;
             while (read < into.Length)
             {
-                var count = RandomAccess.Read(handle, into[read..], read);
+                var count = RandomAccess.Read(handle, into[read..], offset + read);
                 if (count <= 0) return false;
                 read += count;
             }

@@ -52,10 +52,14 @@ internal static class Mipmaps
     }
 
     /// <summary>The bytes of a full chain: every level, one after the other.</summary>
-    public static int ChainBytes(int width, int height, int channels)
+    public static int ChainBytes(int width, int height, int channels) =>
+        LevelOffset(width, height, channels, Levels(width, height));
+
+    /// <summary>Where level <paramref name="level"/> starts in a chain: the bytes of every larger level.</summary>
+    public static int LevelOffset(int width, int height, int channels, int level)
     {
         long total = 0;
-        for (int w = width, h = height, level = 0; level < Levels(width, height); level++)
+        for (int w = width, h = height, l = 0; l < level; l++)
         {
             total += (long)w * h;
             w = Math.Max(1, w / 2);

@@ -19,6 +19,8 @@ internal sealed class SceneRenderer : IDisposable
     private readonly List<ParticleEffect> bursts = new();
     private readonly HoneycombBackdrop backdrop = new();
     private readonly SpriteAtlas atlas;
+    /// <summary>The most a particle covers on screen; its soft dot is drawn from a texture this wide.</summary>
+    private const float ParticlePixels = 128;
     private Gpu? gpu;
     private Camera3D glCamera;
     private Color background = Color.Black;
@@ -157,7 +159,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>
     private void DrawBursts()
     {
-        if (bursts.Count == 0 || atlas.Get("dot") is not { } dot) return;
+        if (bursts.Count == 0 || atlas.Get("dot", ParticlePixels) is not { } dot) return;
         Rlgl.DisableDepthMask();
         foreach (var burst in bursts)
         {

@@ -19,8 +19,10 @@ internal sealed class UiFonts : IDisposable
     /// <summary>A face's glyphs and atlas image in native memory, or the pattern that found no usable file.</summary>
     internal sealed record Raster(string Pattern, string? Path, nint Glyphs, nint Recs, Image Atlas, int Count);
 
-    /// <summary>Starts finding and rasterising the regular and bold faces.</summary>
-    public static Task<Raster[]> Rasterise() => Task.Run(() => new[] { RasteriseFace("sans", false), RasteriseFace("sans:bold", true) });
+    /// <summary>Starts finding and rasterising the regular and bold faces; fontconfig's choices are kept under
+    /// <paramref name="stateFolder"/>.</summary>
+    public static Task<Raster[]> Rasterise(string? stateFolder) =>
+        Task.Run(() => new[] { RasteriseFace(stateFolder, "sans", false), RasteriseFace(stateFolder, "sans:bold", true) });
 
     public UiFonts(Task<Raster[]> rasterised, ILogSink? log)
     {
@@ -47,9 +49,9 @@ internal sealed class UiFonts : IDisposable
         return list.ToArray();
     }
 
-    private static unsafe Raster RasteriseFace(string pattern, bool bold)
+    private static unsafe Raster RasteriseFace(string? stateFolder, string pattern, bool bold)
     {
-        var path = FindFontFile(pattern, bold);
+        var path = FindFontFile(stateFolder, pattern, bold);
         if (path == null) return new Raster(pattern, null, 0, 0, default, 0);
         byte[] file;
         try
@@ -106,13 +108,13 @@ internal sealed class UiFonts : IDisposable
         };
     }
 
-    private static string? FindFontFile(string pattern, bool bold)
+    private static string? FindFontFile(string? stateFolder, string pattern, bool bold)
     {
         if (OperatingSystem.IsWindows())
             return FirstExisting(Environment.GetFolderPath(Environment.SpecialFolder.Fonts), bold ? new[] { "segoeuib.ttf", "arialbd.ttf" } : new[] { "segoeui.ttf", "arial.ttf" });
         if (OperatingSystem.IsMacOS())
             return FirstExisting("/System/Library/Fonts/Supplemental", bold ? new[] { "Arial Bold.ttf" } : new[] { "Arial.ttf" });
-        return FontConfigMatch(pattern);
+        return FontChoices.Find(stateFolder, pattern, FontConfigMatch);
     }
 
     private static string? FirstExisting(string folder, string[] names) =>
@@ -131,8 +133,7 @@ internal sealed class UiFonts : IDisposable
             var output = process.StandardOutput.ReadToEnd().Trim();
             if (!process.WaitForExit(3000)) return null;
             // Only TrueType and OpenType outlines load; fontconfig may answer with a bitmap font.
-            var usable = output.EndsWith(".ttf", StringComparison.OrdinalIgnoreCase) || output.EndsWith(".otf", StringComparison.OrdinalIgnoreCase);
-            return process.ExitCode == 0 && usable && File.Exists(output) ? output : null;
+            return process.ExitCode == 0 && FontChoices.IsFontFile(output) && File.Exists(output) ? output : null;
         }
         catch (Exception e) when (e is System.ComponentModel.Win32Exception or InvalidOperationException)
         {

@@ -88,7 +88,7 @@ internal sealed class UiRenderer
 
     private void DrawSprite(ref UiDrawCommand command)
     {
-        if (command.Sprite == null || atlas.Get(command.Sprite) is not { } texture)
+        if (command.Sprite == null || atlas.Get(command.Sprite, MathF.Max(command.Rect.Z, command.Rect.W)) is not { } texture)
         {
             // An unknown sprite still shows where it is, as a plain rounded rect.
             DrawRect(ref command);

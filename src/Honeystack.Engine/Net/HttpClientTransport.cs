@@ -14,19 +14,16 @@ namespace Honeystack.Engine.Net;
 public sealed class HttpClientTransport : IHttpClient, IDisposable
 {
     private readonly IMainLoop mainLoop;
-    private readonly HttpClient client;
+    // Made on the first request: a game that sends none never loads the HTTP stack (a field typed with one of
+    // its classes would load it with this class).
+    private readonly Lazy<Connection> client;
     private readonly CancellationTokenSource shutdown = new();
 
     public HttpClientTransport(IMainLoop mainLoop, TimeSpan? connectTimeout = null)
     {
         this.mainLoop = mainLoop;
-        var handler = new SocketsHttpHandler
-        {
-            ConnectTimeout = connectTimeout ?? TimeSpan.FromSeconds(10),
-            AllowAutoRedirect = false,
-        };
-        // The per-request time-out below replaces the client-wide one.
-        client = new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+        var connect = connectTimeout ?? TimeSpan.FromSeconds(10);
+        client = new Lazy<Connection>(() => new Connection(connect));
     }
 
     public void Send(HttpRequestData request, Action<HttpResult> onComplete) => _ = SendAndPost(request, onComplete);
@@ -35,7 +32,18 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
     public void Dispose()
     {
         shutdown.Cancel();
-        client.Dispose();
+        if (client.IsValueCreated) client.Value.Dispose();
+    }
+
+    private sealed class Connection(TimeSpan connectTimeout) : IDisposable
+    {
+        // The per-request time-out below replaces the client-wide one.
+        public readonly HttpClient Client = new(new SocketsHttpHandler { ConnectTimeout = connectTimeout, AllowAutoRedirect = false })
+        {
+            Timeout = Timeout.InfiniteTimeSpan,
+        };
+
+        public void Dispose() => Client.Dispose();
     }
 
     private async Task SendAndPost(HttpRequestData request, Action<HttpResult> onComplete)
@@ -52,7 +60,7 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         {
             using var message = BuildMessage(request);
             timeout.CancelAfter(request.Timeout);
-            using var response = await client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
+            using var response = await client.Value.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
             if (IsRedirect((int)response.StatusCode))
                 return Failed(HttpRequestState.Error, "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
             var body = response.Content.Headers.ContentLength > HttpLimits.MaxAnswerBytes

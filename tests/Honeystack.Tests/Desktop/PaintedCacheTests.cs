@@ -9,20 +9,24 @@ public class PaintedCacheTests : IDisposable
     public void Dispose() => Directory.Delete(state, true);
 
     [Fact]
-    public void A_kept_picture_is_read_back_by_a_later_start_only_at_its_own_length()
+    public void A_kept_picture_is_read_back_by_a_later_start_whole_or_from_a_level_on_and_only_at_its_own_length()
     {
         var picture = Enumerable.Range(0, 1000).Select(i => (byte)(i * 7)).ToArray();
         new PaintedCache(state).Write("coin-256", picture);
 
         var later = new PaintedCache(state);
-        var read = new byte[picture.Length];
+        var whole = new byte[picture.Length];
+        var tail = new byte[200];
         Assert.True(later.Holds("coin-256", picture.Length));
-        Assert.True(later.TryRead("coin-256", read));
-        Assert.Equal(picture, read);
-        // A file cut short (or of another size of picture) is painted again, never read.
+        Assert.True(later.TryRead("coin-256", picture.Length, whole));
+        Assert.Equal(picture, whole);
+        Assert.True(later.TryRead("coin-256", picture.Length, tail, offset: 800));
+        Assert.Equal(picture[800..], tail);
+        // A file cut short (or of another size of picture) is painted again, never read; nor is a read past its end.
         Assert.False(later.Holds("coin-256", picture.Length + 1));
-        Assert.False(later.TryRead("coin-256", new byte[picture.Length + 1]));
-        Assert.False(later.TryRead("heart-256", read));
+        Assert.False(later.TryRead("coin-256", picture.Length + 1, new byte[picture.Length + 1]));
+        Assert.False(later.TryRead("coin-256", picture.Length, tail, offset: 900));
+        Assert.False(later.TryRead("heart-256", picture.Length, whole));
         Assert.Empty(Directory.GetFiles(state, "*.part", SearchOption.AllDirectories));
     }
 
@@ -52,7 +56,7 @@ public class PaintedCacheTests : IDisposable
         cache.Write("coin-256", new byte[16]);
 
         Assert.False(cache.IsKept);
-        Assert.False(cache.TryRead("coin-256", new byte[16]));
+        Assert.False(cache.TryRead("coin-256", 16, new byte[16]));
         Assert.False(new PaintedCache(null).IsKept);
     }
 }
