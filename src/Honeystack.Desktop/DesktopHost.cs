@@ -149,8 +149,6 @@ internal sealed class DesktopHost
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
             options.DevKeys, storeNotice), out var autoPlayer);
         var drawList = new UiDrawList();
-        // Building the scene leaves its garbage behind; play starts on a heap holding only what it uses.
-        GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;
@@ -204,7 +202,13 @@ internal sealed class DesktopHost
             var measuring = timing != null && (!options.FullBoard || filled);
             if (measuring) timing!.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
-            if (frame == 1) log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
+            if (frame == 1)
+            {
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
+                // Building the scene left its garbage behind: gone once, behind the loading screen, so play starts on
+                // a heap that holds only what it uses.
+                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            }
             if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
             frame++;
