@@ -11,8 +11,8 @@ internal sealed class RestGate
 {
     public static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
     /// <summary>Calm frames on a software renderer, where each costs the CPU a full raster (about 30 ms of it on the
-    /// home screen), and on a GPU.</summary>
-    public static readonly TimeSpan SoftwareAmbient = TimeSpan.FromSeconds(1.0 / 4), GpuAmbient = TimeSpan.FromSeconds(1.0 / 30);
+    /// home screen, so each calm frame a second is 3 % of a core), and on a GPU.</summary>
+    public static readonly TimeSpan SoftwareAmbient = TimeSpan.FromSeconds(1.0 / 3), GpuAmbient = TimeSpan.FromSeconds(1.0 / 30);
     private readonly TimeSpan ambientInterval;
     private int lastFingerprint;
     private TimeSpan lastDrawn;
