@@ -21,8 +21,7 @@ public partial class WindowPlayTests
     [SkippableFact]
     public void A_garbage_save_is_moved_aside_a_fresh_one_keeps_a_setting_over_a_restart_and_the_note_shows()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        SkipWithoutMouse();
         var (gear, soundSwitch, note) = SettingsAndNoteOnScreen();
         var garbage = Enumerable.Range(0, 5000).Select(i => (byte)(i * 31 + 7)).ToArray();
         File.WriteAllBytes(Path.Combine(folder, SqlitePreferenceStore.FileName), garbage);

@@ -15,17 +15,13 @@ public partial class WindowPlayTests
     [SkippableFact]
     public async Task A_coin_pack_bought_in_the_window_through_the_sandbox_raises_the_coin_bar()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        SkipWithoutMouse();
         await using var sandbox = await SandboxServer.StartAsync();
         sandbox.Steps[LaunchChannel.Paypal] = LaunchStep.Complete;
         var environment = sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text);
 
         // The same scene headless at the window's size says where home's shop button, the pack's price and PayPal are.
-        var host = new HeadlessHost(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        host.StartUp();
+        var host = StartedAtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
         var ui = host.Game.uiManager!;
         var shopButton = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop")));
         var price = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price")));

@@ -13,8 +13,7 @@ public partial class WindowPlayTests
     [SkippableFact]
     public void After_five_levels_won_by_the_auto_player_a_wheel_spin_pays_its_coins_into_the_bar()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        SkipWithoutMouse();
         var at = WheelControlsInTheWindow();
         using var game = Start("--seed", Seed.ToString(CultureInfo.InvariantCulture), "--autoplay", "--data-dir", folder);
         var output = new GameOutput(game);
@@ -82,10 +81,7 @@ public partial class WindowPlayTests
     /// <summary>Where the controls of the flow are drawn in the default window, from the same scene run headless.</summary>
     private static Dictionary<string, Vector2> WheelControlsInTheWindow()
     {
-        var host = new HeadlessHost(new GameLaunch(Seed: Seed));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        host.StartUp();
+        var host = StartedAtWindowSize(new GameLaunch(Seed: Seed));
         var ui = host.Game.uiManager!;
         Vector2 At(Honeystack.Engine.Scene.Component screen, string path)
         {

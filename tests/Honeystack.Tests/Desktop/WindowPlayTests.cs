@@ -18,13 +18,9 @@ public partial class WindowPlayTests : IDisposable
     [SkippableFact]
     public void A_stack_dragged_with_the_mouse_lands_on_the_board()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        SkipWithoutMouse();
         // The same scene headless at the window's size says where the first piece and a free slot are seen.
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: Seed));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        host.StartUp();
+        var host = StartedAtWindowSize(new GameLaunch(Level: 1, Seed: Seed));
         var piece = Window(host.ScreenOf(host.Game.cellHolder!.hexaColumnList[0].Node.Position));
         var slot = Window(host.ScreenOf(host.Game.boardGenerator!.bottomCellList[8].Node.Position));
 
@@ -42,13 +38,9 @@ public partial class WindowPlayTests : IDisposable
     [SkippableFact]
     public void A_hammer_tap_on_the_top_face_of_a_front_stack_smashes_that_stack_not_the_one_behind()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
+        SkipWithoutMouse();
         // The window's full board, made headless: the same level, seed and fill give the same stacks.
-        var host = new HeadlessHost(new GameLaunch(Level: 17, Seed: Seed));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        host.StartUp();
+        var host = StartedAtWindowSize(new GameLaunch(Level: 17, Seed: Seed));
         BoardFiller.Fill(host.Game, freeSlots: 2);
         var slots = host.Game.boardGenerator!.bottomCellList;
         // The tallest stack with a filled slot straight behind it, whose top face is drawn over that slot.
@@ -76,12 +68,8 @@ public partial class WindowPlayTests : IDisposable
     [SkippableFact]
     public void A_release_in_the_seam_between_two_slots_lands_on_the_highlighted_slot()
     {
-        SkipWithoutDisplay();
-        Skip.If(Which("xdotool") == null, "xdotool is not installed");
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: Seed));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        host.StartUp();
+        SkipWithoutMouse();
+        var host = StartedAtWindowSize(new GameLaunch(Level: 1, Seed: Seed));
         var slots = host.Game.boardGenerator!.bottomCellList;
         var a = slots[8];
         var b = slots.First(s => s.column == a.column && s.row == a.row + 1);
@@ -108,6 +96,22 @@ public partial class WindowPlayTests : IDisposable
             "--screenshot", Path.Combine(folder, "autoplay.png"), "--frames", "2400");
         var summary = Finish(game);
         Assert.True(TilesCleared(summary) >= 10, summary);
+    }
+
+    /// <summary>The scene headless at the window's default size, started: it says where things are seen in the window.</summary>
+    private static HeadlessHost StartedAtWindowSize(GameLaunch launch)
+    {
+        var host = new HeadlessHost(launch);
+        host.World.ScreenWidth = 540;
+        host.World.ScreenHeight = 960;
+        host.StartUp();
+        return host;
+    }
+
+    private static void SkipWithoutMouse()
+    {
+        SkipWithoutDisplay();
+        Skip.If(Which("xdotool") == null, "xdotool is not installed");
     }
 
     private static void SkipWithoutDisplay() =>
