@@ -17,6 +17,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     private readonly SqliteConnection connection;
     private readonly ILogSink log;
     private readonly MemoryPreferenceStore cache = new();
+    // Writes of the open change (null value: deleted); written together when the outermost change ends.
+    private readonly List<(string Key, PreferenceValue? Value)> changed = new();
+    private int changeDepth;
 
     private SqlitePreferenceStore(SqliteConnection connection, ILogSink log)
     {
@@ -65,12 +68,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void DeleteKey(string key)
     {
         cache.DeleteKey(key);
-        InTransaction([key], "deleted", command =>
-        {
-            command.CommandText = "DELETE FROM preferences WHERE key = $key";
-            command.Parameters.AddWithValue("$key", key);
-            command.ExecuteNonQuery();
-        });
+        Write([(key, null)]);
+    }
+
+    public IDisposable BeginChange()
+    {
+        changeDepth++;
+        return new ChangeScope(this);
     }
 
     public void Dispose() => connection.Dispose();
@@ -128,34 +132,65 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     public void SetInts(IReadOnlyList<(string Key, int Value)> values)
     {
         if (values.Count == 0) return;
-        Write(values.Select(entry => (entry.Key, PreferenceValue.Of(entry.Value))).ToList());
+        Write(values.Select(entry => (entry.Key, (PreferenceValue?)PreferenceValue.Of(entry.Value))).ToList());
     }
 
-    private void Write(string key, PreferenceValue value) => Write([(key, value)]);
+    private void Write(string key, PreferenceValue value) => Write([(key, (PreferenceValue?)value)]);
 
-    private void Write(IReadOnlyList<(string Key, PreferenceValue Value)> entries)
+    private void Write(IReadOnlyList<(string Key, PreferenceValue? Value)> entries)
     {
-        foreach (var (key, value) in entries) cache.Set(key, value);
-        InTransaction(entries.Select(entry => entry.Key), "saved", command =>
+        foreach (var (key, value) in entries)
+            if (value is { } kept) cache.Set(key, kept);
+        if (changeDepth > 0)
         {
-            command.CommandText = """
-                INSERT INTO preferences (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text)
-                ON CONFLICT (key) DO UPDATE SET
-                    kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value
-                """;
-            var keyParameter = command.Parameters.Add("$key", SqliteType.Text);
-            var kindParameter = command.Parameters.Add("$kind", SqliteType.Integer);
-            var intParameter = command.Parameters.Add("$int", SqliteType.Integer);
-            var textParameter = command.Parameters.Add("$text", SqliteType.Text);
-            foreach (var (key, value) in entries)
-            {
-                keyParameter.Value = key;
-                kindParameter.Value = (long)value.Kind;
-                intParameter.Value = value.Kind == PreferenceKind.Int ? value.Int : DBNull.Value;
-                textParameter.Value = value.Kind == PreferenceKind.String ? value.Text : DBNull.Value;
-                command.ExecuteNonQuery();
-            }
+            changed.AddRange(entries);
+            return;
+        }
+        InTransaction(entries.Select(entry => entry.Key).Distinct(), "saved", command =>
+        {
+            foreach (var (key, value) in entries) WriteRow(command, key, value);
         });
+    }
+
+    private static void WriteRow(SqliteCommand command, string key, PreferenceValue? value)
+    {
+        command.Parameters.Clear();
+        command.Parameters.AddWithValue("$key", key);
+        if (value is not { } kept)
+        {
+            command.CommandText = "DELETE FROM preferences WHERE key = $key";
+            command.ExecuteNonQuery();
+            return;
+        }
+        command.CommandText = """
+            INSERT INTO preferences (key, kind, int_value, text_value) VALUES ($key, $kind, $int, $text)
+            ON CONFLICT (key) DO UPDATE SET
+                kind = excluded.kind, int_value = excluded.int_value, text_value = excluded.text_value
+            """;
+        command.Parameters.AddWithValue("$kind", (long)kept.Kind);
+        command.Parameters.AddWithValue("$int", kept.Kind == PreferenceKind.Int ? kept.Int : DBNull.Value);
+        command.Parameters.AddWithValue("$text", kept.Kind == PreferenceKind.String ? kept.Text : DBNull.Value);
+        command.ExecuteNonQuery();
+    }
+
+    private void EndChange()
+    {
+        if (--changeDepth > 0 || changed.Count == 0) return;
+        var entries = changed.ToList();
+        changed.Clear();
+        Write(entries);
+    }
+
+    private sealed class ChangeScope(SqlitePreferenceStore store) : IDisposable
+    {
+        private bool ended;
+
+        public void Dispose()
+        {
+            if (ended) return;
+            ended = true;
+            store.EndChange();
+        }
     }
 
     /// <summary>A failed write is logged and the game plays on with the values in the cache; they are lost at exit.

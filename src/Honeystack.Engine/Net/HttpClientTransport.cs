@@ -61,8 +61,10 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
             using var message = BuildMessage(request);
             timeout.CancelAfter(request.Timeout);
             using var response = await client.Value.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, timeout.Token).ConfigureAwait(false);
-            if (IsRedirect((int)response.StatusCode))
-                return Failed(HttpRequestState.Error, "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
+            // A redirect arrives as the answer it is, body unread, for the client's HTTP-error branch: it is never followed.
+            if (HttpResult.IsRedirectStatus((int)response.StatusCode))
+                return new HttpResult(HttpRequestState.Finished, (int)response.StatusCode, "",
+                    "redirect not followed: HTTP " + (int)response.StatusCode + " to " + TargetHost(response));
             var body = response.Content.Headers.ContentLength > HttpLimits.MaxAnswerBytes
                 ? null
                 : await ReadCapped(response.Content, timeout.Token).ConfigureAwait(false);
@@ -154,9 +156,6 @@ public sealed class HttpClientTransport : IHttpClient, IDisposable
         using var reader = new StreamReader(new MemoryStream(body), encoding, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
-
-    // 304 answers a conditional request and points nowhere.
-    private static bool IsRedirect(int status) => status is >= 300 and < 400 and not 304;
 
     private static string TargetHost(HttpResponseMessage response) =>
         response.Headers.Location is { IsAbsoluteUri: true } location ? location.Authority : "a relative address";

@@ -29,6 +29,11 @@ public sealed class HttpRequestData
 public sealed record HttpResult(HttpRequestState State, int StatusCode, string Body, string? Error)
 {
     public bool IsSuccessStatus => State == HttpRequestState.Finished && StatusCode is >= 200 and < 300;
+
+    /// <summary>A 3xx answer other than 304, which answers a conditional request and points nowhere.</summary>
+    public bool IsRedirect => State == HttpRequestState.Finished && IsRedirectStatus(StatusCode);
+
+    public static bool IsRedirectStatus(int status) => status is >= 300 and < 400 and not 304;
 }
 
 public static class HttpLimits

@@ -11,4 +11,16 @@ public interface IPreferenceStore
     void SetString(string key, string value);
     bool HasKey(string key);
     void DeleteKey(string key);
+
+    /// <summary>Keeps every write until the returned scope is disposed and then saves them as one change: after a
+    /// crash either all of them are saved or none. Reads see the new values at once. Scopes nest; the outermost
+    /// one saves. A store without files has nothing to keep together.</summary>
+    IDisposable BeginChange() => NoChange.Scope;
+}
+
+internal sealed class NoChange : IDisposable
+{
+    public static readonly NoChange Scope = new();
+
+    public void Dispose() { }
 }

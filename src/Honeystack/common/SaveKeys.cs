@@ -15,4 +15,8 @@ public static class SaveKeys
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Haptic = "Haptic";
+    /// <summary>The orders named by a server and not yet settled (a JSON list), those granted last, and records that could not be read.</summary>
+    public const string PendingOrders = "PendingOrders";
+    public const string GrantedOrders = "GrantedOrders";
+    public const string PendingOrdersSetAside = "PendingOrdersSetAside";
 }

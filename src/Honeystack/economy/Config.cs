@@ -78,4 +78,23 @@ public static class Config
 
 /// <summary>The grant of one pack: coins, boosters, minutes of infinite lives, or the ad-free game.</summary>
 public sealed record PackContents(int Coins = 0, int Hammers = 0, int Moves = 0, int Shuffles = 0, int InfiniteMinutes = 0,
-    bool RemovesAds = false);
+    bool RemovesAds = false)
+{
+    /// <summary>What the pack holds in words, as a note to the player names it: "700 coins", "500 coins, 2 hammers, 2 move boosters and 2 shuffles".</summary>
+    public string Describe()
+    {
+        var parts = new List<string>();
+        if (Coins > 0) parts.Add(Count(Coins, "coin"));
+        if (Hammers > 0) parts.Add(Count(Hammers, "hammer"));
+        if (Moves > 0) parts.Add(Count(Moves, "move booster"));
+        if (Shuffles > 0) parts.Add(Count(Shuffles, "shuffle"));
+        if (InfiniteMinutes > 0) parts.Add("infinite lives for " + Duration(InfiniteMinutes));
+        if (RemovesAds) parts.Add("no ads");
+        return parts.Count < 2 ? string.Concat(parts) : string.Join(", ", parts[..^1]) + " and " + parts[^1];
+    }
+
+    private static string Count(int n, string what) => n + " " + what + (n == 1 ? "" : "s");
+
+    private static string Duration(int minutes) => minutes % 1440 == 0 ? Count(minutes / 1440, "day")
+        : minutes % 60 == 0 ? Count(minutes / 60, "hour") : Count(minutes, "minute");
+}

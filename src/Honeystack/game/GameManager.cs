@@ -56,6 +56,9 @@ public sealed class GameManager : Component
 
     private bool progressLoaded;
 
+    /// <summary>Raised once the saved progress is read, before home shows.</summary>
+    public event Action? ProgressLoaded;
+
     /// <summary>Developer keys act only when turned on and once the saved progress is loaded, so that they never
     /// credit or save over values not read yet.</summary>
     public bool DeveloperKeysActive => developerKeys && progressLoaded;
@@ -114,6 +117,7 @@ public sealed class GameManager : Component
         userId = Prefs.GetInt(SaveKeys.UserId);
         if (isTestMode) levelIndex = levelTest;
         progressLoaded = true;
+        ProgressLoaded?.Invoke();
     }
 
     /// <summary>
@@ -208,6 +212,14 @@ public sealed class GameManager : Component
 
     public void AddCoin(int moreCoin) => StartSequence(CoinSequence(moreCoin));
 
+    /// <summary>Paid coins: saved (with the coin quests) at once, so a kill during the flight loses none; the flight
+    /// only shows them arriving.</summary>
+    public void AddPaidCoin(int moreCoin)
+    {
+        CreditCoins(moreCoin, showBalance: false);
+        StartSequence(CoinFlight(() => uiManager!.coinView!.UpdateCoinTxt()));
+    }
+
     public void SubCoin(int subCoin)
     {
         coinValue -= subCoin;
@@ -260,25 +272,37 @@ public sealed class GameManager : Component
 
     private IEnumerator<float> CoinSequence(int amount)
     {
+        pendingCoins.Add(amount);
+        var flight = CoinFlight(() =>
+        {
+            pendingCoins.Remove(amount);
+            CreditCoins(amount);
+        });
+        while (flight.MoveNext()) yield return flight.Current;
+    }
+
+    /// <summary>Coins fly to the bar; <paramref name="landed"/> runs as they arrive.</summary>
+    private IEnumerator<float> CoinFlight(Action landed)
+    {
         AudioManager.instance?.coinFlySound?.Play();
         uiManager!.coinView!.SpawnCoin(CoinSpawnPoint);
-        pendingCoins.Add(amount);
         yield return CoinCreditDelay;
-        pendingCoins.Remove(amount);
         AudioManager.instance?.coinFlySound?.Stop();
         AudioManager.instance?.coinCollectSound?.Play();
-        CreditCoins(amount);
+        landed();
     }
 
     /// <summary>Credits coins at once, without a flight: the end of a coin sequence, and rewards still owed at quit.</summary>
-    public void CreditCoins(int amount)
+    public void CreditCoins(int amount) => CreditCoins(amount, showBalance: true);
+
+    private void CreditCoins(int amount, bool showBalance)
     {
         coinValue += amount;
         Prefs.SetInt(SaveKeys.Coin, coinValue);
         DebugLog.Log("coins +" + amount + " = " + coinValue);
         uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.Coins, amount);
         uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreCoins, amount);
-        uiManager.coinView!.UpdateCoinTxt();
+        if (showBalance) uiManager.coinView!.UpdateCoinTxt();
     }
 
     /// <summary>The star-quest gift popup with a reward list (the developer key R opens it with the third gift's).</summary>

@@ -162,6 +162,13 @@ public sealed class ApiManager : InstanceBase<ApiManager>
             return false;
         }
         var (response, text) = ReadAnswer(task, result);
+        if (result.IsRedirect)
+        {
+            // A redirect answers the same way every time: reported once, never sent again.
+            DebugLog.LogWarning(response.Error);
+            task.OnResult?.Invoke(response);
+            return true;
+        }
         return Dispatch(task, response, text);
     }
 

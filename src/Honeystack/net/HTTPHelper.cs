@@ -12,7 +12,7 @@ public static class HTTPHelper
 
     public static string ToHTTPResponseErrorString(HttpResult result) =>
         string.Format("Request Successfully, but server error. Status Code: {0}-{1}, Text: {2}",
-            result.StatusCode, StatusMessage(result.StatusCode), DebugLog.Excerpt(result.Body));
+            result.StatusCode, StatusMessage(result.StatusCode), DebugLog.Excerpt(result.Error ?? result.Body));
 
     private static string StatusMessage(int statusCode) =>
         Enum.IsDefined(typeof(HttpStatusCode), statusCode) ? ((HttpStatusCode)statusCode).ToString() : "";

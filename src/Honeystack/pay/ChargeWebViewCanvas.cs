@@ -139,7 +139,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
                 OnClose(true);
-                FunctionDefine.Instance?.OnChargeFailed(pack);
+                FunctionDefine.Instance!.OnOrderUnpaid(order_no, null, pack);
                 return;
             }
             ConfirmResult_PayC(pack, parameters, response);
@@ -159,10 +159,9 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     {
         parameters.channel = "";
         buyStatus = ResultHandled;
-        var config = FunctionDefine.Instance;
-        if (response.data?.status == QueryOrderState.PaySuccess)
+        var config = FunctionDefine.Instance!;
+        if (response.data?.status == QueryOrderState.PaySuccess && config.OnOrderPaid(parameters.order_no, response.data.order_no, pack))
         {
-            config?.OnChargeSucc(pack);
             switch (parameters.deposite_type)
             {
                 case DepositInfoUI.channel_key_paypal or DepositInfoUI.channel_key_cash_app:
@@ -176,7 +175,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         else
         {
             HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-            config?.OnChargeFailed(pack);
+            config.OnOrderUnpaid(parameters.order_no, response.data?.status, pack);
         }
         OnClose(true);
     }
@@ -193,10 +192,10 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
                 OnClose(true);
-                FunctionDefine.Instance?.OnChargeFailed(pack);
+                FunctionDefine.Instance!.OnOrderUnpaid(order_id, null, pack);
                 return;
             }
-            ConfirmResult_BS(pack, data);
+            ConfirmResult_BS(order_id, pack, data);
         })
         {
             waitName = WaitName,
@@ -204,17 +203,16 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         HidePage();
     }
 
-    public void ConfirmResult_BS(string order_id, ChargeWebviewCommitResponse.Data data) => ConfirmResult_BS(commodity!, data);
+    public void ConfirmResult_BS(string order_id, ChargeWebviewCommitResponse.Data data) => ConfirmResult_BS(order_id, commodity!, data);
 
-    private void ConfirmResult_BS(Commodity pack, ChargeWebviewCommitResponse.Data data)
+    private void ConfirmResult_BS(string order_id, Commodity pack, ChargeWebviewCommitResponse.Data data)
     {
         buyStatus = ResultHandled;
-        var config = FunctionDefine.Instance;
-        if (data.status == QueryOrderState.PaySuccess) config?.OnChargeSucc(pack);
-        else
+        var config = FunctionDefine.Instance!;
+        if (data.status != QueryOrderState.PaySuccess || !config.OnOrderPaid(order_id, data.order_id, pack))
         {
             HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-            config?.OnChargeFailed(pack);
+            config.OnOrderUnpaid(order_id, data.status, pack);
         }
         OnClose(true);
     }
@@ -268,7 +266,19 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
 
     protected override void Update()
     {
-        if (webView != null && intervalTime != null && intervalTime.IsNextTime) CheckChargeEnd(webView.CurrentUrl);
+        if (webView == null || intervalTime == null || !intervalTime.IsNextTime) return;
+        if (LeftCheckout(webView.CurrentUrl)) return;
+        CheckChargeEnd(webView.CurrentUrl);
+    }
+
+    /// <summary>A page that went to an address no checkout could start at (file:, data:, http off this machine) ends
+    /// the checkout as a close: the order is confirmed with pay status 0 and the browser closed.</summary>
+    private bool LeftCheckout(string? address)
+    {
+        if (CheckoutAddress.MayNavigateTo(address)) return false;
+        DebugLog.LogError(DebugLog.DepositError + "ChargeWebViewCanvas: the checkout went to a refused address; closed" + DebugLog.End);
+        OnClose(true);
+        return true;
     }
 
     protected override void OnApplicationQuit()
@@ -281,6 +291,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         one_start_time = (float)Time.RealtimeSinceStartup;
         currPageStartedUrl = address;
         ShowPageEvent("page started: " + address);
+        LeftCheckout(address);
     }
 
     private void PageFinished(int status, string address)

@@ -62,12 +62,19 @@ public sealed class ChargeWebViewParams
 }
 
 /// <summary>Checkout pages open only over https; plain http is allowed for a server on this machine (the sandbox).</summary>
+/// <summary>The one rule for checkout addresses on every path: https, or plain http on this machine (the sandbox), and
+/// never with user-info, which can make an address read as another host.</summary>
 public static class CheckoutAddress
 {
+    public const string BlankPage = "about:blank";
+
     public static bool IsAllowed(string? url)
     {
-        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri)) return false;
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.UserInfo.Length > 0) return false;
         if (uri.Scheme == Uri.UriSchemeHttps) return true;
         return uri.Scheme == Uri.UriSchemeHttp && uri.IsLoopback;
     }
+
+    /// <summary>Where a checkout page may go: where a checkout may start, or the browser's empty page.</summary>
+    public static bool MayNavigateTo(string? url) => string.IsNullOrEmpty(url) || url == BlankPage || IsAllowed(url);
 }

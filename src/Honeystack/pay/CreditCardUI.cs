@@ -136,6 +136,12 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     private void OnLaunched_PayC(DepositChargeData data, Commodity pack, LaunchCreditCardResponse response)
     {
         launchCreditCardPayResponse = response;
+        var orderNo = response.data?.order_no;
+        if (!string.IsNullOrEmpty(orderNo) && !FunctionDefine.Instance!.RememberOrder(orderNo, pack, DepositInfoUI.channel_key_credit_card, PendingOrder.PayCenter))
+        {
+            HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
+            return;
+        }
         if (response.IsFailed)
         {
             DebugLog.LogError(string.Format("{0}OnConfirm_PayC: status={1} {2}</color>", DebugLog.DepositError, response.Status, response.ErrorString()));
@@ -156,7 +162,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         {
             case "wait_form":
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-                FunctionDefine.Instance?.OnChargeFailed(pack);
+                FunctionDefine.Instance!.OnOrderUnpaid(answer.order_no ?? "", null, pack);
                 break;
             case "webview" when RefusedAddress(answer, pack):
                 break;
@@ -206,7 +212,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
             if (response.IsFailed)
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-                FunctionDefine.Instance?.OnChargeFailed(pack);
+                FunctionDefine.Instance!.OnOrderUnpaid(order_no, null, pack);
                 return;
             }
             ConfirmResult_PayC(order_no, response, pack);
@@ -220,17 +226,17 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
 
     private void ConfirmResult_PayC(string order_no, QueryOrderResponse response, Commodity pack)
     {
-        if (response.data?.status == QueryOrderState.PaySuccess)
+        var config = FunctionDefine.Instance!;
+        if (response.data?.status == QueryOrderState.PaySuccess && config.OnOrderPaid(order_no, response.data.order_no, pack))
         {
             backShowUI = "";
-            FunctionDefine.Instance?.OnChargeSucc(pack);
             ClosePanel();
             return;
         }
         DebugLog.LogError(string.Format("{0}ConfirmResult: status={1} error_code={2} tips_msg={3}</color>", DebugLog.DepositError,
             response.data?.status.ToString() ?? "", response.error?.error_code.ToString() ?? "", response.error?.error_msg ?? ""));
         HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-        FunctionDefine.Instance?.OnChargeFailed(pack);
+        config.OnOrderUnpaid(order_no, response.data?.status, pack);
     }
 
     /// <summary>Back from the system browser: the order is queried once per return.</summary>

@@ -33,9 +33,9 @@ public sealed partial class DepositInfoUI
 
     public void ConfirmCommitCashAppCharge_PayC(string order_no) => ConfirmCommit_PayC(order_no, commodity!);
 
-    public void ConfirmResultPaypalCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response, commodity!);
+    public void ConfirmResultPaypalCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response.data?.order_no ?? "", response, commodity!);
 
-    public void ConfirmResultCashAppCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response, commodity!);
+    public void ConfirmResultCashAppCharge_PayC(QueryOrderResponse response) => ConfirmResult_PayC(response.data?.order_no ?? "", response, commodity!);
 
     public void OnPaypalCharge_BS(DepositChargeData data) => Charge_BS(Paypal, data);
 
@@ -69,6 +69,11 @@ public sealed partial class DepositInfoUI
             return;
         }
         DebugLog.Log(DebugLog.Deposit + channel.LaunchName + ".order_no => " + answer.OrderNo + DebugLog.End);
+        if (!FunctionDefine.Instance!.RememberOrder(answer.OrderNo, pack, channel.Key, PendingOrder.PayCenter))
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            return;
+        }
         if (channel.KeepsOrderNo) cacheCashOrderNo = answer.OrderNo;
         switch (answer.Step)
         {
@@ -89,30 +94,29 @@ public sealed partial class DepositInfoUI
     }
 
     private void ConfirmCommit_PayC(string order_no, Commodity pack) =>
-        new QueryOrderRequest(order_no, text => ConfirmResult_PayC(PayCenterResponse.ToObject<QueryOrderResponse>(text), pack))
+        new QueryOrderRequest(order_no, text => ConfirmResult_PayC(order_no, PayCenterResponse.ToObject<QueryOrderResponse>(text), pack))
         {
             waitName = WaitName,
         }.Get();
 
-    private void ConfirmResult_PayC(QueryOrderResponse response, Commodity pack)
+    private void ConfirmResult_PayC(string order_no, QueryOrderResponse response, Commodity pack)
     {
-        var config = FunctionDefine.Instance;
+        var config = FunctionDefine.Instance!;
         if (response.IsFailed)
         {
             HelperFuncs.ShowNotification(FailedNotice);
-            config?.OnChargeFailed(pack);
+            config.OnOrderUnpaid(order_no, null, pack);
             return;
         }
-        if (response.data?.status == QueryOrderState.PaySuccess)
+        if (response.data?.status == QueryOrderState.PaySuccess && config.OnOrderPaid(order_no, response.data.order_no, pack))
         {
-            config?.OnChargeSucc(pack);
             ClosePanel();
             return;
         }
         DebugLog.LogError(string.Format("{0}ConfirmResult: status={1} error_code={2} tips_msg={3}</color>", DebugLog.DepositError,
             response.data?.status.ToString() ?? "", response.error?.error_code.ToString() ?? "", response.error?.error_msg ?? ""));
         HelperFuncs.ShowNotification(FailedNotice);
-        config?.OnChargeFailed(pack);
+        config.OnOrderUnpaid(order_no, response.data?.status, pack);
     }
 
     private void Charge_BS(Channel channel, DepositChargeData data)
@@ -138,6 +142,11 @@ public sealed partial class DepositInfoUI
             HelperFuncs.ShowNotification(FailedNotice);
             return;
         }
+        if (string.IsNullOrEmpty(data.order_id) || !FunctionDefine.Instance!.RememberOrder(data.order_id, pack, channel.Key, PendingOrder.GameServer))
+        {
+            HelperFuncs.ShowNotification(FailedNotice);
+            return;
+        }
         HandOverToWebView(pack, new ChargeWebViewParams
         {
             order_id = data.order_id ?? "", url = data.url ?? "", charge_id = data.charge_id, sub_string = data.monitor?.sub_string,
@@ -149,9 +158,12 @@ public sealed partial class DepositInfoUI
     {
         if (!CheckoutAddress.IsAllowed(parameters.url))
         {
-            // An address that is not https could be read or changed on the way; it counts as a failed launch.
+            // An address that is not https could be read or changed on the way; it counts as a failed launch, and the
+            // order it made is still asked about so that it is never left unconfirmed.
             HelperFuncs.ShowNotification(FailedNotice);
-            DebugLog.LogError(DebugLog.DepositError + "DepositInfoUI: the checkout address is not https; not opened" + DebugLog.End);
+            DebugLog.LogError(DebugLog.DepositError + "DepositInfoUI: the checkout address is refused; not opened" + DebugLog.End);
+            if (parameters.order_no.Length > 0) ConfirmCommit_PayC(parameters.order_no, pack);
+            else orderCheck?.Check(parameters.order_id);
             return;
         }
         if (handover != null)

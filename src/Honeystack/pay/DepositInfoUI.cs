@@ -35,6 +35,8 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
 
     /// <summary>The checkout web view and the card form; until they are in the scene, a hand-over is logged and the panel stays open.</summary>
     public ICheckoutHandover? handover;
+    /// <summary>Asks about an order that a refused checkout address left unconfirmed.</summary>
+    public PendingOrderCheck? orderCheck;
     public CanvasGroup? canvasGroup;
     public Text? noticeText;
     public Engine.Scene.Node? channels;

@@ -1,6 +1,7 @@
 using Honeystack.Common;
 using Honeystack.Engine.Platform;
 using NetWork;
+using NetWorkPayC;
 
 namespace Honeystack.Pay;
 
@@ -27,6 +28,8 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
 
     public IPreferenceStore? preferences;
     public IPermissions? permissions;
+    /// <summary>The orders named and not yet settled, and those granted; made from <see cref="preferences"/> unless set.</summary>
+    public PendingOrders? orders;
 
     public event Action<Commodity>? chargeSuccessCallBackParams1;
     public event Action<Commodity>? chargeFailCallBackParams1;
@@ -49,6 +52,49 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
 
     public void OnChargeSucc(Commodity commodity) => chargeSuccessCallBackParams1?.Invoke(commodity);
 
+    /// <summary>Saves the order a launch answer named before anything else happens with it; false when the answer
+    /// repeats an order already granted, which then goes no further.</summary>
+    public bool RememberOrder(string orderNo, Commodity pack, string channel, string backEnd) =>
+        orders!.Remember(orderNo, pack.id, channel, backEnd);
+
+    /// <summary>
+    /// An answer says order <paramref name="orderNo"/> is paid. It is granted through the success event once, in one
+    /// change of the store with the removal of its pending record, so a kill leaves it either granted or pending;
+    /// the pack is the one the record saved. An answer about another order, or about one granted already, grants
+    /// nothing. False when nothing was granted.
+    /// </summary>
+    public bool OnOrderPaid(string orderNo, string? answeredOrderNo, Commodity pack)
+    {
+        var refusal = orders!.Refusal(orderNo, answeredOrderNo);
+        if (refusal != null)
+        {
+            DebugLog.LogError(DebugLog.DepositError + "a paid answer is refused: " + refusal + "; nothing granted" + DebugLog.End);
+            orders.Settled(orderNo, QueryOrderState.Paying);
+            return false;
+        }
+        if (chargeSuccessCallBackParams1 == null)
+        {
+            DebugLog.LogWarning(DebugLog.DepositWarning + "order " + orderNo + " is paid but nothing grants it yet; it stays pending" + DebugLog.End);
+            return false;
+        }
+        var paid = orders.Find(orderNo) is { } record ? Screens.PopupShop.PackRecord((Economy.Config.IAPPackageID)record.pack) : pack;
+        using (preferences?.BeginChange())
+        {
+            orders.MarkGranted(orderNo);
+            OnChargeSucc(paid);
+        }
+        DebugLog.Log(DebugLog.Deposit + "order " + orderNo + " granted (pack " + paid.id + ")" + DebugLog.End);
+        return true;
+    }
+
+    /// <summary>An answer about order <paramref name="orderNo"/> that grants nothing: <paramref name="state"/> is the
+    /// order's state when the answer gave one. Then the failure event, as for any failed charge.</summary>
+    public void OnOrderUnpaid(string orderNo, int? state, Commodity pack)
+    {
+        orders!.Settled(orderNo, state ?? QueryOrderState.Paying);
+        OnChargeFailed(pack);
+    }
+
     public void OnChargeFailed(Commodity commodity)
     {
         DebugLog.Log(string.Format("OnChargeFailed commondity id = {0}", commodity.id));
@@ -57,6 +103,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
 
     protected override void OnInstanceCreated()
     {
+        orders ??= new PendingOrders(preferences ?? new Engine.Data.MemoryPreferenceStore());
         foreach (var permission in permissionStr)
             if (permissions != null && !permissions.HasPermission(permission)) permissions.RequestPermission(permission);
         ServerTimeTool.Set(DateTimeOffset.UtcNow.ToUnixTimeSeconds());

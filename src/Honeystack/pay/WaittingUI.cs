@@ -8,13 +8,15 @@ namespace Honeystack.Pay;
 /// <summary>
 /// The waiting indicator shown while a server request runs: per key, one copy of the "CellTemp" child placed
 /// under the requested parent, reused for every later show of that key and never destroyed. Each copy is a
-/// dimmed full-screen layer that takes every click, with a spinning wheel and an optional line of text.
+/// dimmed full-screen layer with a spinning wheel and an optional line of text. It takes no presses: a panel's
+/// close control and Escape work at once while a request runs, and a second send on the same path is dropped by
+/// the client.
 /// </summary>
 public sealed class WaittingUI : InstanceBase<WaittingUI>, IWaittingUI
 {
     public const string TemplateName = "CellTemp";
     public const string TextPath = "Content/Text";
-    /// <summary>Above every screen and popup, so the layer covers and blocks them.</summary>
+    /// <summary>Above every screen and popup, so the layer dims them all.</summary>
     public const int SortingOrder = 1000;
 
     public readonly List<Cell> cells = new();
@@ -105,6 +107,7 @@ internal static class WaittingCellTemplate
         cell.AddComponent<Canvas>().SortingOrder = WaittingUI.SortingOrder;
         var dim = cell.AddComponent<Image>();
         dim.Color = Dim;
+        dim.RaycastTarget = false;
 
         var wheelRect = world.CreateNode("Wheel", cell).AddComponent<RectTransform>();
         wheelRect.SizeDelta = WheelSize;
@@ -119,7 +122,9 @@ internal static class WaittingCellTemplate
         var textRect = world.CreateNode("Text", content.Node).AddComponent<RectTransform>();
         textRect.SizeDelta = new Vector2(900, 80);
         textRect.AnchoredPosition = new Vector2(0, -60);
-        textRect.Node.AddComponent<Text>().FontSize = 44f;
+        var text = textRect.Node.AddComponent<Text>();
+        text.FontSize = 44f;
+        text.RaycastTarget = false;
         return cell;
     }
 }

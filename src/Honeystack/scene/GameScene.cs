@@ -31,7 +31,7 @@ public static class GameScene
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
         var audio = BuildAudio(world);
-        PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
+        var payments = PaymentScene.Build(world, launch.Payments ?? new PaymentSettings());
         var slotMask = PhysicsScene.LayerMask(SceneValues.SlotLayer);
         var stackMask = PhysicsScene.LayerMask(SceneValues.StackLayer);
 
@@ -76,12 +76,13 @@ public static class GameScene
         game.isTestMode = launch.Level != null;
         game.levelTest = launch.Level ?? 1;
         game.developerKeys = launch.DevKeys;
+        game.ProgressLoaded += payments.OrderCheck.CheckAll;
         (dropGuide.game, feel.game, feel.audio) = (game, game, audio);
         gameNode.SetActive(true);
 
         var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
         game.livesManager = economy.Lives;
-        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen);
+        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen, payments.Config.Node);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();

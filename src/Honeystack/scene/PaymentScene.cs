@@ -8,7 +8,8 @@ namespace Honeystack.Scene;
 /// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel, the card form, the checkout web view and the waiting indicator.</summary>
 public static class PaymentScene
 {
-    public static FunctionDefine Build(World world, PaymentSettings settings)
+    /// <returns>The configuration and the check of pending orders, which starts once the saved progress is loaded.</returns>
+    public static (FunctionDefine Config, PendingOrderCheck OrderCheck) Build(World world, PaymentSettings settings)
     {
         var services = world.Services!;
         var node = world.CreateNode("Payments");
@@ -18,6 +19,9 @@ public static class PaymentScene
         config.ApplySettings(settings);
         config.preferences = services.Prefs;
         config.permissions = services.Permissions;
+        config.orders = new PendingOrders(services.Prefs);
+        var orderCheck = node.AddComponent<PendingOrderCheck>();
+        orderCheck.config = config;
         var api = node.AddComponent<ApiManager>();
         api.http = services.Http;
         api.waittingUI = waiting;
@@ -36,7 +40,8 @@ public static class PaymentScene
         creditCard.depositPanel = deposit;
         creditCard.urlOpener = services.UrlOpener;
         deposit.handover = new CheckoutHandover(webView, creditCard);
+        deposit.orderCheck = orderCheck;
         node.SetActive(true);
-        return config;
+        return (config, orderCheck);
     }
 }

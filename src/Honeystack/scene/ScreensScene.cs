@@ -15,7 +15,7 @@ public static class ScreensScene
 {
     /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
     public static UIManager Build(World world, GameManager game, AudioManager audio, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
-        string? jumpTo = null)
+        string? jumpTo = null, Node? payments = null)
     {
         var root = world.CreateNode("UI");
         root.SetActive(false);
@@ -58,7 +58,7 @@ public static class ScreensScene
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
 
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
-        (back.screens, back.adCard) = (root, adCard);
+        (back.screens, back.payments, back.adCard) = (root, payments, adCard);
 
         HandOver(root, game, audio);
         game.uiManager = ui;

@@ -14,6 +14,8 @@ public sealed class DismissControl : Component;
 public sealed class BackKey : Component
 {
     public Node? screens;
+    /// <summary>The payment panels, which stand above every screen.</summary>
+    public Node? payments;
     public SponsoredCard? adCard;
 
     private readonly List<DismissControl> found = new();
@@ -24,7 +26,14 @@ public sealed class BackKey : Component
         var adShowedLastFrame = adWasShowing;
         adWasShowing = adCard != null && adCard.IsShowing;
         if (!World.Input.GetKeyDown(Key.Escape) || adShowedLastFrame || adWasShowing) return;
-        var layers = screens!.Children;
+        if (payments != null && PressTopDismiss(payments)) return;
+        PressTopDismiss(screens!);
+    }
+
+    /// <summary>True when a layer under <paramref name="root"/> took the press.</summary>
+    private bool PressTopDismiss(Node root)
+    {
+        var layers = root.Children;
         for (var i = layers.Count - 1; i >= 0; i--)
         {
             var group = layers[i].GetComponent<CanvasGroup>();
@@ -34,7 +43,8 @@ public sealed class BackKey : Component
             var dismiss = found.Count > 0 ? found[0].Node.GetComponent<Button>() : null;
             if (dismiss == null && layers[i].GetComponent<BasePopup>() == null) continue;
             if (dismiss != null && dismiss.IsInteractable()) dismiss.OnClick.Invoke();
-            return;
+            return true;
         }
+        return false;
     }
 }

@@ -64,7 +64,7 @@ public sealed partial class PopupShop : BaseView
             DebugLog.LogError("PopupShop BuySuccesss: no pack " + (int)packageID + "; nothing granted");
             return;
         }
-        if (grant.Coins > 0) Game.AddCoin(grant.Coins);
+        if (grant.Coins > 0) Game.AddPaidCoin(grant.Coins);
         if (grant.Hammers > 0) Game.AddHammerBooster(grant.Hammers);
         if (grant.Moves > 0) Game.AddMoveBooster(grant.Moves);
         if (grant.Shuffles > 0) Game.AddShuffleBooster(grant.Shuffles);

@@ -36,8 +36,9 @@ public sealed class NetworkFaultTests : LoopbackTest
         ("endless body", FaultKind.EndlessBody, HttpRespCode.Error, PayOutcome.NoAnswer, false),
         ("invalid UTF-8", FaultKind.InvalidUtf8, HttpRespCode.SerializeFail, PayOutcome.FailedAnswer, false),
         ("truncated zlib", FaultKind.TruncatedZlib, HttpRespCode.UnZipFail, PayOutcome.FailedAnswer, true),
-        ("HTTP 301 to another host", FaultKind.Redirect301, HttpRespCode.Error, PayOutcome.NoAnswer, false),
-        ("HTTP 307 to another host", FaultKind.Redirect307, HttpRespCode.Error, PayOutcome.NoAnswer, false),
+        // A redirect is an HTTP error answered once: never followed, never retried.
+        ("HTTP 301 to another host", FaultKind.Redirect301, HttpRespCode.TransportError, PayOutcome.FailedAnswer, false),
+        ("HTTP 307 to another host", FaultKind.Redirect307, HttpRespCode.TransportError, PayOutcome.FailedAnswer, false),
         ("wrong content type", FaultKind.WrongContentType, HttpRespCode.SerializeFail, PayOutcome.FailedAnswer, false),
         ("wrong member types", FaultKind.WrongMemberTypes, HttpRespCode.SerializeFail, PayOutcome.FailedAnswer, false),
         ("JSON nested 10,000 deep", FaultKind.DeepNesting, HttpRespCode.SerializeFail, PayOutcome.FailedAnswer, false),

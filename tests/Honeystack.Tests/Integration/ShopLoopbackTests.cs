@@ -157,8 +157,8 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         var coins = Host.Game.coinValue;
         OpenPanel();
         PressChannel("paypal");
-        // The waiting layer takes a second tap; a second click delivered before it showed reaches the panel.
-        Assert.False(Taps.Press(Host, Taps.ButtonOf(Panel, "No_Main/Info/Channels/paypal")));
+        // The waiting layer lets a second tap through to the panel; the client drops the second launch on the same path.
+        Assert.True(Taps.Press(Host, Taps.ButtonOf(Panel, "No_Main/Info/Channels/paypal")));
         Panel.OnCharge(DepositInfoUI.channel_key_paypal);
         RunUntil(() => successes.Count == 1 && !Waiting);
         RunFor(0.5);

@@ -34,12 +34,16 @@ public sealed class FakeHttp(IMainLoop mainLoop) : IHttpClient
 {
     public readonly List<(HttpRequestData Request, float SentAt)> Sent = new();
     public Func<HttpRequestData, HttpResult> Responder = _ => new HttpResult(HttpRequestState.Finished, 200, "{}", null);
+    /// <summary>Requests that get no answer until a test releases them, as a server that hangs.</summary>
+    public Func<HttpRequestData, bool> Hangs = _ => false;
+    public readonly List<Action> Held = new();
 
     public void Send(HttpRequestData request, Action<HttpResult> onComplete)
     {
         Sent.Add((request, World.Current?.Time.Time ?? 0));
         var result = Responder(request);
-        mainLoop.Post(() => onComplete(result));
+        if (Hangs(request)) Held.Add(() => mainLoop.Post(() => onComplete(result)));
+        else mainLoop.Post(() => onComplete(result));
     }
 
     public static HttpResult Answer(int status, string body) => new(HttpRequestState.Finished, status, body, null);

@@ -189,15 +189,15 @@ public sealed class ChargeWebViewTests
     }
 
     [Fact]
-    public void A_checkout_address_that_is_not_https_is_not_opened_and_the_panel_stays()
+    public void A_checkout_address_that_is_not_https_is_not_opened_the_panel_stays_and_the_order_is_asked_about()
     {
-        using var f = new CheckoutFixture { LaunchUrl = "http://pay.example.test/checkout/PC100" };
+        using var f = new CheckoutFixture { LaunchUrl = "http://pay.example.test/checkout/PC100", OrderState = QueryOrderState.Paying };
         f.OpenDeposit();
         f.PressChannel(DepositInfoUI.channel_key_paypal);
         Assert.Empty(f.WebViews.Made);
         Assert.False(f.WebView.IsShowing);
         Assert.True(f.Deposit.IsShowing);
-        Assert.Empty(f.Sent("/client/orders/query"));
+        Assert.Single(f.Sent("/client/orders/query"));
     }
 
     [Theory]
@@ -209,6 +209,9 @@ public sealed class ChargeWebViewTests
     [InlineData("http://127.0.0.1.evil.test/x", false)]
     [InlineData("file:///etc/passwd", false)]
     [InlineData("javascript:alert(1)", false)]
+    [InlineData("https://user@pay.example.test/x", false)]
+    [InlineData("https://pay.example.test@evil.test/x", false)]
+    [InlineData("http://user:pw@127.0.0.1:8787/checkout/1", false)]
     [InlineData("", false)]
     public void Checkout_addresses_are_https_or_loopback_http(string url, bool allowed) => Assert.Equal(allowed, CheckoutAddress.IsAllowed(url));
 

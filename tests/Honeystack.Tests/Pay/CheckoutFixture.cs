@@ -94,14 +94,19 @@ public sealed class CheckoutFixture : IDisposable
     public string LaunchStep = "webview";
     public string LaunchUrl = CheckoutUrl;
 
-    public CheckoutFixture(bool isPayCenter = true, bool browser = true)
+    /// <param name="prefs">The saved progress to start on, for a run that follows a killed one.</param>
+    /// <param name="orderState">The order state queried from the start on, when it is not paid.</param>
+    public CheckoutFixture(bool isPayCenter = true, bool browser = true, IPreferenceStore? prefs = null, int orderState = QueryOrderState.PaySuccess,
+        Func<string, string>? answer = null)
     {
+        OrderState = orderState;
+        Answer = answer;
         var settings = new PaymentSettings
         {
             payCenterUrl = Root, payCenterAppKey = "key", payCenterAppSecret = "0123456789abcdef0123456789abcdef",
             authKey = "auth", messageEncryptKey = "0123456789abcdef", isPayCenter = isPayCenter, serverEmail = "help@example.test",
         };
-        Host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), http: loop => new FakeHttp(loop) { Responder = Respond },
+        Host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), prefs, http: loop => new FakeHttp(loop) { Responder = Respond },
             webViews: loop => factory = new FakeWebViewFactory(loop) { Available = browser });
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
@@ -203,6 +208,12 @@ public sealed class CheckoutFixture : IDisposable
     public void Dispose()
     {
         Host.World.Quit();
+        Kill();
+    }
+
+    /// <summary>Ends the run as a kill does: no quit hooks, nothing more saved; what the clients kept in flight is gone.</summary>
+    public void Kill()
+    {
         ApiManager.uniqueAPIs.Clear();
         PayCenterManager.uniqueAPIs.Clear();
         Log.Dispose();

@@ -71,7 +71,7 @@ public sealed class WaittingUITests : IDisposable
     }
 
     [Fact]
-    public void A_shown_cell_dims_the_whole_screen_takes_the_clicks_and_spins()
+    public void A_shown_cell_dims_the_whole_screen_spins_and_lets_the_clicks_through()
     {
         var clicks = 0;
         var button = ui.Button("Buy", panel);
@@ -87,11 +87,12 @@ public sealed class WaittingUITests : IDisposable
         var wheel = NodeOf("DepositInfoUI").Find("Wheel")!.GetComponent<WaittingWheel>()!;
         Assert.InRange(wheel.Degrees, 80f, 100f);
 
-        ui.Click(UiFixture.Centre);
-        Assert.Equal(0, clicks);
-        indicator.Hide("DepositInfoUI");
+        // A panel's close and its other buttons stay pressable while a request runs.
         ui.Click(UiFixture.Centre);
         Assert.Equal(1, clicks);
+        indicator.Hide("DepositInfoUI");
+        ui.Click(UiFixture.Centre);
+        Assert.Equal(2, clicks);
     }
 
     [Fact]

@@ -43,7 +43,7 @@ public class ShopTests
 
     [Theory]
     [MemberData(nameof(Grants))]
-    public void A_success_event_grants_its_pack_once_and_coins_land_after_the_flight(IAPPackageID id, int coins, int hammers, int moves,
+    public void A_success_event_grants_its_pack_once_with_the_coins_saved_at_once_and_shown_after_the_flight(IAPPackageID id, int coins, int hammers, int moves,
         int shuffles, int minutes)
     {
         using var f = new ScreensFixture();
@@ -53,9 +53,12 @@ public class ShopTests
         var questsBefore = (quests.questItemDataList[1].currentProgress, quests.questItemDataList[3].currentProgress);
 
         FunctionDefine.Instance!.OnChargeSucc(PopupShop.PackRecord(id));
+        // Paid coins are saved the moment the pack is granted; the flight only shows them arriving.
+        Assert.Equal(before.coinValue + coins, f.Host.Prefs.GetInt("Coin"));
         f.Host.Advance(GameManager.CoinCreditDelay - 0.1f);
-        Assert.Equal(before.coinValue, game.coinValue);
+        Assert.Equal(before.coinValue.ToString(), f.Ui.coinView!.coinTxt!.Content);
         f.Host.Advance(0.2f);
+        Assert.Equal(game.coinValue.ToString(), f.Ui.coinView.coinTxt.Content);
 
         Assert.Equal((before.coinValue + coins, before.hammerBoosterValue + hammers, before.moveBoosterValue + moves, before.shuffleBoosterValue + shuffles),
             (game.coinValue, game.hammerBoosterValue, game.moveBoosterValue, game.shuffleBoosterValue));
