@@ -85,8 +85,10 @@ public sealed class PendingOrderCheck : Component
     {
         if (state == QueryOrderState.PaySuccess)
         {
-            if (config!.OnOrderPaid(order.order_no, answeredOrderNo, PopupShop.PackRecord((Config.IAPPackageID)order.pack)))
-                StoreToast.Build(World, CompletedNote(order.pack));
+            if (!config!.OnOrderPaid(order.order_no, answeredOrderNo, PopupShop.PackRecord((Config.IAPPackageID)order.pack))) return;
+            var note = CompletedNote(order.pack);
+            StoreToast.Build(World, note);
+            DebugLog.Log("told the player: " + note);
             return;
         }
         config!.orders!.Settled(order.order_no, state ?? QueryOrderState.Paying);

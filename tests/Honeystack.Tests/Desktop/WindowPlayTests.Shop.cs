@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
 using System.Text.RegularExpressions;
@@ -55,4 +56,73 @@ public partial class WindowPlayTests
 
     [GeneratedRegex(@"(\d+) coins")]
     private static partial Regex CoinsPattern();
+}
+
+public partial class WindowPlayTests
+{
+    [SkippableFact]
+    public async Task A_paid_order_whose_game_was_killed_with_the_checkout_open_is_granted_at_the_next_start()
+    {
+        SkipWithoutMouse();
+        Skip.If(Which("chromium") == null, "chromium is not installed");
+        await using var sandbox = await SandboxServer.StartAsync();
+        var environment = sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text);
+        var host = StartedAtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
+        var ui = host.Game.uiManager!;
+        var presses = new[]
+        {
+            Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop"))),
+            Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price"))),
+            Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal"))),
+        };
+        host.World.Quit();
+
+        try
+        {
+            using (var game = Start(environment, "--data-dir", folder))
+            {
+                var window = WaitForWindow();
+                Thread.Sleep(500);
+                Xdo("mousemove", "--window", window, 270, 480);
+                WaitForLine(game, "home screen shown");
+                Thread.Sleep(300);
+                foreach (var at in presses)
+                {
+                    Click(window, at);
+                    Thread.Sleep(1200);
+                }
+                // Killed as the checkout browser starts, the order saved as pending and not yet paid.
+                WaitForLine(game, "saved as pending");
+                WaitForLine(game, "web view: starting");
+                game.Kill();
+                game.WaitForExit();
+            }
+            var order = Assert.Single(sandbox.Orders.All);
+            using (var client = new HttpClient())
+                (await client.PostAsync(sandbox.BaseUrl + "/checkout/" + order.OrderNo + "/pay", null)).Dispose();
+
+            using var next = Start(environment, "--data-dir", folder, "--screenshot", Path.Combine(folder, "granted.png"), "--frames", "600");
+            var told = WaitForLine(next, "told the player: Your purchase of 700 coins was completed.");
+            var summary = Finish(next, told);
+            Assert.Contains("the coin bar reads " + (50 + 700), summary);
+            Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
+        }
+        finally
+        {
+            EndProcessesNaming(folder);
+        }
+    }
+
+    /// <summary>Whatever a killed game left running from its folder (its checkout browser).</summary>
+    private static void EndProcessesNaming(string path)
+    {
+        foreach (var process in Process.GetProcesses())
+        {
+            try
+            {
+                if (File.ReadAllText("/proc/" + process.Id + "/cmdline").Contains(path)) process.Kill(entireProcessTree: true);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { }
+        }
+    }
 }
