@@ -15,4 +15,8 @@ public static class SaveKeys
     public const string Music = "Music";
     public const string Sound = "Sound";
     public const string Haptic = "Haptic";
+    /// <summary>The latest local wall time the game has seen, as a tick count in decimal.</summary>
+    public const string LastWallTime = "LastWallTime";
+    /// <summary>The day stamp of the latest day a daily reward was claimed on.</summary>
+    public const string DailyLatestDay = "DailyLatestDay";
 }
