@@ -19,7 +19,7 @@ public static class PreferenceStoreFactory
     /// pages are damaged or whose table is not the game's is moved aside under a name with the time (kept, so nothing
     /// in it is lost) and a fresh store starts, holding whatever the old file still gave to read. A store that cannot
     /// be written (an unwritable folder, a full disk, a lock another process holds past
-    /// <see cref="SqlitePreferenceStore.LockWaitSeconds"/>) is read without writing, and the game plays on with those
+    /// <see cref="SqlitePreferenceStore.LockWaitSeconds"/>) is read without writing (waiting as long again at most), and the game plays on with those
     /// values kept in memory. Each of these is logged as an error and told once to <paramref name="tellPlayer"/>.
     /// </summary>
     public static IPreferenceStore Open(string dataDir, ILogSink log, Action<string>? tellPlayer = null)
@@ -40,7 +40,7 @@ public static class PreferenceStoreFactory
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException)
         {
             var saved = File.Exists(path) ? TryReadOnlyCopy(path, log) : null;
-            log.Write(LogLevel.Error, $"preferences cannot be saved in {dataDir}: {e.Message}; " + (saved == null
+            log.Write(LogLevel.Error, $"preferences cannot be saved in {dataDir}: {e.Message.TrimEnd('.')}; " + (saved == null
                 ? "playing on with an in-memory store"
                 : $"playing on with the {saved.Entries.Count} values read from {path}, kept in memory for this run"));
             tellPlayer?.Invoke(UnwritableNotice);
@@ -55,7 +55,7 @@ public static class PreferenceStoreFactory
         var fresh = SqlitePreferenceStore.Open(path, log);
         var carried = readable?.Entries.Count ?? 0;
         if (readable != null) fresh.CarryOver(readable);
-        log.Write(LogLevel.Error, $"preferences in {path} are damaged ({damage.Message}); the file is kept as {kept} and a fresh store starts"
+        log.Write(LogLevel.Error, $"preferences in {path} are damaged ({damage.Message.TrimEnd('.')}); the file is kept as {kept} and a fresh store starts"
             + (carried > 0 ? $" with the {carried} values still readable in it" : ""));
         tellPlayer?.Invoke(carried > 0 ? SalvagedNotice : DamagedNotice);
         return fresh;

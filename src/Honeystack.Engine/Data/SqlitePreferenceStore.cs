@@ -25,8 +25,9 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         this.log = log;
     }
 
-    /// <summary>How long a write waits for a lock another process holds before it gives up.</summary>
-    public const int LockWaitSeconds = 2;
+    /// <summary>How long one attempt waits for a lock another process holds before it gives up (0 would mean for
+    /// ever). A start makes at most two, to write and then to read, so it waits 2 s at most.</summary>
+    public const int LockWaitSeconds = 1;
 
     /// <summary>Opens or creates the store in <paramref name="filePath"/>, and checks that it can be written.</summary>
     /// <exception cref="SqliteException">The file cannot be opened, is not a database, or cannot be written (a full
@@ -77,7 +78,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     {
         // Immutable: no lock, no journal, no shared memory; only the main file is read.
         var source = immutable ? new Uri(Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1" : filePath;
-        using var connection = Connect(source, SqliteOpenMode.ReadOnly, lockWaitSeconds: 0);
+        using var connection = Connect(source, SqliteOpenMode.ReadOnly);
         connection.Open();
         var check = Scalar(connection, "PRAGMA quick_check");
         if (check != "ok")
@@ -87,13 +88,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return copy;
     }
 
-    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode, int lockWaitSeconds = LockWaitSeconds) =>
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) =>
         new(new SqliteConnectionStringBuilder
         {
             DataSource = dataSource,
             Mode = mode,
             Pooling = false,
-            DefaultTimeout = lockWaitSeconds,
+            DefaultTimeout = LockWaitSeconds,
         }.ToString());
 
     public int GetInt(string key, int defaultValue = 0) => cache.GetInt(key, defaultValue);

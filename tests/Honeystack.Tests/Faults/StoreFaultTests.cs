@@ -88,7 +88,8 @@ public sealed class StoreFaultTests : IDisposable
         { "read-only data folder", path => ReadOnlyFolder.TryMake(Path.GetDirectoryName(path)!) ?? throw new SkipException("this machine cannot make a folder read-only"), Outcome.ReadOnly },
         // Every write of the store's log then fails with "no space left on device", as on a full disk.
         { "full disk", path => new Removed(File.CreateSymbolicLink(path + "-wal", "/dev/full").FullName), Outcome.ReadOnly },
-        { "a lock another process holds", HoldWriteLock, Outcome.ReadOnly },
+        { "a write lock another process holds", path => HoldWriteLock(path), Outcome.ReadOnly },
+        { "an exclusive lock another process holds (readers shut out too)", path => HoldWriteLock(path, exclusive: true), Outcome.ReadOnly },
     };
 
     private sealed class Removed(string path) : IDisposable
@@ -96,13 +97,16 @@ public sealed class StoreFaultTests : IDisposable
         public void Dispose() => File.Delete(path);
     }
 
-    /// <summary>A writer that holds the file's write lock until it is disposed (SQLite's locks keep connections of one
-    /// process apart as they do processes).</summary>
-    private static IDisposable HoldWriteLock(string path)
+    /// <summary>A writer in the middle of a write until it is disposed (SQLite's locks keep connections of one process
+    /// apart as they do processes). An exclusive one keeps readers out as well.</summary>
+    private static IDisposable HoldWriteLock(string path, bool exclusive = false)
     {
         var connection = new SqliteConnection($"Data Source={path};Pooling=False");
         connection.Open();
-        connection.BeginTransaction(deferred: false);
+        using var command = connection.CreateCommand();
+        command.CommandText = (exclusive ? "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;" : "BEGIN IMMEDIATE;")
+            + " INSERT INTO preferences VALUES ('Written', 0, 1, NULL);";
+        command.ExecuteNonQuery();
         return connection;
     }
 
@@ -116,7 +120,7 @@ public sealed class StoreFaultTests : IDisposable
 
         var opening = System.Diagnostics.Stopwatch.StartNew();
         var store = Open();
-        Assert.True(opening.Elapsed < TimeSpan.FromSeconds(SqlitePreferenceStore.LockWaitSeconds + 3), $"the start waited {opening.Elapsed}");
+        Assert.True(opening.Elapsed < TimeSpan.FromSeconds(2 * SqlitePreferenceStore.LockWaitSeconds + 3), $"the start waited {opening.Elapsed}");
         lasting?.Dispose();
 
         switch (outcome)
