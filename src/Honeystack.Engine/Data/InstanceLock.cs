@@ -30,5 +30,17 @@ public sealed class InstanceLock : IDisposable
         }
     }
 
-    public void Dispose() => stream.Dispose();
+    /// <summary>Nothing was written through the lock, so closing it has nothing to fail on; an error there is not the
+    /// player's concern at exit either.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            stream.Dispose();
+        }
+        catch (IOException)
+        {
+            // The operating system drops the lock with the process.
+        }
+    }
 }

@@ -33,4 +33,6 @@ public sealed class MemoryPreferenceStore : IPreferenceStore
     public void DeleteKey(string key) => values.Remove(key);
 
     internal void Set(string key, PreferenceValue value) => values[key] = value;
+
+    internal IReadOnlyDictionary<string, PreferenceValue> Entries => values;
 }

@@ -12,11 +12,15 @@ public static class PreferenceStoreFactory
 
     private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
+    public const string SalvagedNotice = "Some saved data was damaged; the rest is kept.\nThe old file is kept in the data folder.";
+
     /// <summary>
-    /// The SQLite store in <paramref name="dataDir"/> (created when missing). A file that is not a database or whose
-    /// pages are damaged is moved aside under a name with the time (kept, so nothing in it is lost) and a fresh store
-    /// starts. When the folder cannot be created or written, the game plays on with an in-memory store. Each of these
-    /// is logged as an error and told once to <paramref name="tellPlayer"/>.
+    /// The SQLite store in <paramref name="dataDir"/> (created when missing). A file that is not a database, whose
+    /// pages are damaged or whose table is not the game's is moved aside under a name with the time (kept, so nothing
+    /// in it is lost) and a fresh store starts, holding whatever the old file still gave to read. A store that cannot
+    /// be written (an unwritable folder, a full disk, a lock another process holds past
+    /// <see cref="SqlitePreferenceStore.LockWaitSeconds"/>) is read without writing (waiting as long again at most), and the game plays on with those
+    /// values kept in memory. Each of these is logged as an error and told once to <paramref name="tellPlayer"/>.
     /// </summary>
     public static IPreferenceStore Open(string dataDir, ILogSink log, Action<string>? tellPlayer = null)
     {
@@ -30,19 +34,44 @@ public static class PreferenceStoreFactory
             }
             catch (Exception e) when (IsDamage(e))
             {
-                var kept = MoveAside(path);
-                log.Write(LogLevel.Error, $"preferences in {path} are damaged ({e.Message}); the file is kept as {kept} and a fresh store starts");
-                var fresh = SqlitePreferenceStore.Open(path, log);
-                tellPlayer?.Invoke(DamagedNotice);
-                return fresh;
+                return StartAfresh(path, e, log, tellPlayer);
             }
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            log.Write(LogLevel.Error,
-                $"preferences cannot be saved in {dataDir}: {e.Message}; playing on with an in-memory store");
+            var saved = File.Exists(path) ? TryReadOnlyCopy(path, log) : null;
+            log.Write(LogLevel.Error, $"preferences cannot be saved in {dataDir}: {e.Message.TrimEnd('.')}; " + (saved == null
+                ? "playing on with an in-memory store"
+                : $"playing on with the {saved.Entries.Count} values read from {path}, kept in memory for this run"));
             tellPlayer?.Invoke(UnwritableNotice);
-            return new MemoryPreferenceStore();
+            return saved ?? new MemoryPreferenceStore();
+        }
+    }
+
+    private static SqlitePreferenceStore StartAfresh(string path, Exception damage, ILogSink log, Action<string>? tellPlayer)
+    {
+        var kept = MoveAside(path);
+        var readable = TryReadOnlyCopy(kept, log);
+        var fresh = SqlitePreferenceStore.Open(path, log);
+        var carried = readable?.Entries.Count ?? 0;
+        if (readable != null) fresh.CarryOver(readable);
+        log.Write(LogLevel.Error, $"preferences in {path} are damaged ({damage.Message.TrimEnd('.')}); the file is kept as {kept} and a fresh store starts"
+            + (carried > 0 ? $" with the {carried} values still readable in it" : ""));
+        tellPlayer?.Invoke(carried > 0 ? SalvagedNotice : DamagedNotice);
+        return fresh;
+    }
+
+    /// <summary>What the file still gives to read, or null when it gives nothing (the reason is logged).</summary>
+    private static MemoryPreferenceStore? TryReadOnlyCopy(string path, ILogSink log)
+    {
+        try
+        {
+            return SqlitePreferenceStore.ReadOnlyCopy(path, log);
+        }
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, $"nothing can be read from {path}: {e.Message}");
+            return null;
         }
     }
 

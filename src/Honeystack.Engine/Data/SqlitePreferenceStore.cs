@@ -1,3 +1,4 @@
+using System.Globalization;
 using Honeystack.Engine.Platform;
 using Microsoft.Data.Sqlite;
 
@@ -27,25 +28,24 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         this.log = log;
     }
 
-    /// <summary>Opens or creates the store in <paramref name="filePath"/>.</summary>
-    /// <exception cref="SqliteException">The file cannot be opened or is not a database.</exception>
-    /// <exception cref="DamagedStoreException">The file's pages fail the integrity check.</exception>
+    /// <summary>How long one attempt waits for a lock another process holds before it gives up (0 would mean for
+    /// ever). A start makes at most two, to write and then to read, so it waits 2 s at most.</summary>
+    public const int LockWaitSeconds = 1;
+
+    /// <summary>Opens or creates the store in <paramref name="filePath"/>, and checks that it can be written.</summary>
+    /// <exception cref="SqliteException">The file cannot be opened, is not a database, or cannot be written (a full
+    /// disk, a lock another process holds past <see cref="LockWaitSeconds"/>).</exception>
+    /// <exception cref="DamagedStoreException">The file's pages fail the integrity check, or its table is not the game's.</exception>
     /// <exception cref="IOException">The file cannot be written.</exception>
     public static SqlitePreferenceStore Open(string filePath, ILogSink log)
     {
-        var connectionString = new SqliteConnectionStringBuilder
-        {
-            DataSource = filePath,
-            Mode = SqliteOpenMode.ReadWriteCreate,
-            Pooling = false,
-        }.ToString();
-        var connection = new SqliteConnection(connectionString);
+        var connection = Connect(filePath, SqliteOpenMode.ReadWriteCreate);
         try
         {
             connection.Open();
             var store = new SqlitePreferenceStore(connection, log);
             store.Prepare();
-            store.LoadCache();
+            LoadInto(connection, store.cache, log);
             return store;
         }
         catch
@@ -54,6 +54,51 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
             throw;
         }
     }
+
+    /// <summary>
+    /// What a store that cannot be written still holds, read without writing anything: first as a reader beside
+    /// other processes, then, when even that needs a write (no room for the shared-memory file, an unwritable
+    /// folder), from the main file alone. Rows are read as <see cref="Open"/> reads them; a table that lacks some of
+    /// its columns gives what the others hold.
+    /// </summary>
+    /// <exception cref="SqliteException">The file cannot be read as a database.</exception>
+    /// <exception cref="DamagedStoreException">The file's pages fail the integrity check.</exception>
+    public static MemoryPreferenceStore ReadOnlyCopy(string filePath, ILogSink log)
+    {
+        try
+        {
+            return ReadWithoutWriting(filePath, immutable: false, log);
+        }
+        catch (SqliteException e) when (e.SqliteErrorCode is not (SqliteCorrupt or SqliteNotADatabase))
+        {
+            return ReadWithoutWriting(filePath, immutable: true, log);
+        }
+    }
+
+    private const int SqliteCorrupt = 11, SqliteNotADatabase = 26;
+
+    private static MemoryPreferenceStore ReadWithoutWriting(string filePath, bool immutable, ILogSink log)
+    {
+        // Immutable: no lock, no journal, no shared memory; only the main file is read.
+        var source = immutable ? new Uri(Path.GetFullPath(filePath)).AbsoluteUri + "?immutable=1" : filePath;
+        using var connection = Connect(source, SqliteOpenMode.ReadOnly);
+        connection.Open();
+        var check = Scalar(connection, "PRAGMA quick_check");
+        if (check != "ok")
+            throw new DamagedStoreException($"the file is damaged ({check})");
+        var copy = new MemoryPreferenceStore();
+        if (Columns(connection) is { Count: > 0 }) LoadInto(connection, copy, log);
+        return copy;
+    }
+
+    private static SqliteConnection Connect(string dataSource, SqliteOpenMode mode) =>
+        new(new SqliteConnectionStringBuilder
+        {
+            DataSource = dataSource,
+            Mode = mode,
+            Pooling = false,
+            DefaultTimeout = LockWaitSeconds,
+        }.ToString());
 
     public int GetInt(string key, int defaultValue = 0) => cache.GetInt(key, defaultValue);
 
@@ -77,48 +122,109 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         return new ChangeScope(this);
     }
 
-    public void Dispose() => connection.Dispose();
+    /// <summary>Closes quietly: a close that cannot fold the log into the file (a full disk) leaves it for the next start.</summary>
+    public void Dispose()
+    {
+        try
+        {
+            connection.Dispose();
+        }
+        catch (SqliteException e)
+        {
+            log.Write(LogLevel.Warning, $"the preference store did not close cleanly: {e.Message}");
+        }
+    }
+
+    private static readonly string[] TableColumns = ["key", "kind", "int_value", "text_value"];
 
     private void Prepare()
     {
         if (SQLitePCL.raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
             throw new IOException("the file is read-only");
-        var journalMode = Scalar("PRAGMA journal_mode = WAL");
+        var journalMode = Scalar(connection, "PRAGMA journal_mode = WAL");
         if (!"wal".Equals(journalMode, StringComparison.OrdinalIgnoreCase))
             throw new IOException($"write-ahead logging is not available (journal mode {journalMode})");
-        Scalar("PRAGMA synchronous = FULL");
-        var check = Scalar("PRAGMA quick_check");
+        Scalar(connection, "PRAGMA synchronous = FULL");
+        var check = Scalar(connection, "PRAGMA quick_check");
         if (check != "ok")
             throw new DamagedStoreException($"the file is damaged ({check})");
-        Scalar("""
+        var columns = Columns(connection);
+        var missing = TableColumns.Where(column => !columns.Contains(column)).ToList();
+        if (columns.Count > 0 && missing.Count > 0)
+            throw new DamagedStoreException($"its preferences table lacks the column{(missing.Count > 1 ? "s" : "")} {string.Join(", ", missing)}");
+        if (columns.Count == 0 && OtherTables(connection) is { Count: > 0 } others)
+            throw new DamagedStoreException($"it holds no preferences table but {string.Join(", ", others)}");
+        ProveWritable();
+    }
+
+    /// <summary>One committed write at open, so that a store that cannot take one (a full disk, a lock another
+    /// process holds) is found now, not at the player's first saved move. On a fresh file it creates the table.</summary>
+    private void ProveWritable()
+    {
+        // The version is written back as it was: the write changes nothing the file holds.
+        var version = long.Parse(Scalar(connection, "PRAGMA user_version") ?? "0", CultureInfo.InvariantCulture);
+        using var transaction = connection.BeginTransaction(deferred: false);
+        using var command = connection.CreateCommand();
+        command.Transaction = transaction;
+        command.CommandText = $"""
             CREATE TABLE IF NOT EXISTS preferences (
                 key TEXT PRIMARY KEY NOT NULL,
                 kind INTEGER NOT NULL,
                 int_value INTEGER,
-                text_value TEXT)
-            """);
+                text_value TEXT);
+            PRAGMA user_version = {version.ToString(CultureInfo.InvariantCulture)};
+            """;
+        command.ExecuteNonQuery();
+        transaction.Commit();
     }
 
-    /// <summary>A row that does not hold a key or a value of its kind is reported and skipped, and reads as missing;
-    /// it stays in the file until the key is written again. The other rows load.</summary>
-    private void LoadCache()
+    /// <summary>The columns of the preferences table; none when there is no such table.</summary>
+    private static HashSet<string> Columns(SqliteConnection connection)
     {
         using var command = connection.CreateCommand();
-        command.CommandText = "SELECT key, kind, int_value, text_value FROM preferences";
+        command.CommandText = "SELECT name FROM pragma_table_info('preferences')";
         using var reader = command.ExecuteReader();
+        var names = new HashSet<string>(StringComparer.OrdinalIgnoreCase);
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return names;
+    }
+
+    private static List<string> OtherTables(SqliteConnection connection)
+    {
+        using var command = connection.CreateCommand();
+        command.CommandText = "SELECT name FROM sqlite_schema WHERE type = 'table' AND name NOT LIKE 'sqlite\\_%' ESCAPE '\\'";
+        using var reader = command.ExecuteReader();
+        var names = new List<string>();
+        while (reader.Read()) names.Add(reader.GetString(0));
+        return names;
+    }
+
+    /// <summary>A row that does not hold a key or a value of its kind is skipped and reads as missing; it stays in the
+    /// file until the key is written again. The other rows load. Skipped rows are counted in one log line, however
+    /// many there are. A column the table lacks reads as NULL.</summary>
+    private static void LoadInto(SqliteConnection connection, MemoryPreferenceStore cache, ILogSink log)
+    {
+        var columns = Columns(connection);
+        var select = string.Join(", ", TableColumns.Select(column => columns.Contains(column) ? column : "NULL"));
+        using var command = connection.CreateCommand();
+        command.CommandText = $"SELECT {select} FROM preferences";
+        using var reader = command.ExecuteReader();
+        var skipped = 0;
+        var firstKeys = new List<string>();
         while (reader.Read())
         {
-            if (reader.GetValue(0) is not string key)
+            var value = reader.GetValue(0) is string key ? ReadValue(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3)) : null;
+            if (value is { } readable)
             {
-                log.Write(LogLevel.Warning, "a preference row without a key was skipped");
+                cache.Set((string)reader.GetValue(0), readable);
                 continue;
             }
-            var value = ReadValue(reader.GetValue(1), reader.GetValue(2), reader.GetValue(3));
-            if (value is { } readable)
-                cache.Set(key, readable);
-            else
-                log.Write(LogLevel.Warning, $"preference \"{key}\" holds no readable value; it reads as missing");
+            skipped++;
+            if (firstKeys.Count < 3 && reader.GetValue(0) is string named) firstKeys.Add($"\"{named}\"");
         }
+        if (skipped > 0)
+            log.Write(LogLevel.Warning, string.Create(CultureInfo.InvariantCulture, $"{skipped:N0} unreadable rows skipped")
+                + (firstKeys.Count > 0 ? $" (among them {string.Join(", ", firstKeys)}); they read as missing" : "; they read as missing"));
     }
 
     private static PreferenceValue? ReadValue(object kind, object intValue, object textValue) => kind switch
@@ -136,6 +242,13 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     private void Write(string key, PreferenceValue value) => Write([(key, (PreferenceValue?)value)]);
+
+    /// <summary>Writes every value of <paramref name="values"/> in one transaction: what a damaged file still held,
+    /// carried into the fresh store that replaces it.</summary>
+    internal void CarryOver(MemoryPreferenceStore values)
+    {
+        if (values.Entries.Count > 0) Write(values.Entries.Select(entry => (entry.Key, (PreferenceValue?)entry.Value)).ToList());
+    }
 
     private void Write(IReadOnlyList<(string Key, PreferenceValue? Value)> entries)
     {
@@ -212,7 +325,7 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
         }
     }
 
-    private string? Scalar(string sql)
+    private static string? Scalar(SqliteConnection connection, string sql)
     {
         using var command = connection.CreateCommand();
         command.CommandText = sql;

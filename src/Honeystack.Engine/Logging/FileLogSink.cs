@@ -6,9 +6,9 @@ namespace Honeystack.Engine.Logging;
 
 /// <summary>
 /// The run's log file, "honeystack.log" in the state folder; the previous run's file is kept as
-/// "honeystack.previous.log". Each line carries a timestamp and the level, tags stripped, and is flushed at once so
-/// that a crash loses nothing. Safe to write from any thread. A write that fails (disk full) is dropped: logging
-/// never stops the game.
+/// "honeystack.previous.log". Each line carries a timestamp and the level, tags stripped, and goes to the file at
+/// once (no buffer below the writer) so that a crash loses nothing. Safe to write from any thread. A write that
+/// fails (disk full) is dropped, and closing never throws: logging never stops the game, nor its exit.
 /// </summary>
 public sealed class FileLogSink : ILogSink, IDisposable
 {
@@ -30,14 +30,21 @@ public sealed class FileLogSink : ILogSink, IDisposable
             Directory.CreateDirectory(stateDir);
             if (File.Exists(path))
                 File.Move(path, Path.Combine(stateDir, PreviousFileName), overwrite: true);
-            var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read);
-            return new FileLogSink(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
+            return At(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException)
         {
             report.Write(LogLevel.Error, $"the log file {path} cannot be written: {e.Message}; logging to the console only");
             return null;
         }
+    }
+
+    /// <summary>The sink writing to <paramref name="path"/>, emptied first.</summary>
+    internal static FileLogSink At(string path)
+    {
+        // No stream buffer: a line that cannot be written is dropped with its write, not kept for a later flush.
+        var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read, bufferSize: 0);
+        return new FileLogSink(new StreamWriter(stream, new UTF8Encoding(false)) { AutoFlush = true });
     }
 
     public void Write(LogLevel level, string text)
@@ -67,6 +74,15 @@ public sealed class FileLogSink : ILogSink, IDisposable
     public void Dispose()
     {
         lock (gate)
-            writer.Dispose();
+        {
+            try
+            {
+                writer.Dispose();
+            }
+            catch (IOException)
+            {
+                // A full disk at exit: what was left to write is lost, the file is closed all the same.
+            }
+        }
     }
 }

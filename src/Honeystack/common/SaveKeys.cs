@@ -19,4 +19,8 @@ public static class SaveKeys
     public const string PendingOrders = "PendingOrders";
     public const string GrantedOrders = "GrantedOrders";
     public const string PendingOrdersSetAside = "PendingOrdersSetAside";
+    /// <summary>The latest local wall time the game has seen, as a tick count in decimal.</summary>
+    public const string LastWallTime = "LastWallTime";
+    /// <summary>The day stamp of the latest day a daily reward was claimed on.</summary>
+    public const string DailyLatestDay = "DailyLatestDay";
 }

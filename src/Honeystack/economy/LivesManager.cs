@@ -66,6 +66,14 @@ public sealed class LivesManager : RecoveringCounter
         Load();
     }
 
+    public override DateTime LatestStart =>
+        infiniteLivesMinutes > 0 && infiniteLivesStartTime > recoveryStartTime ? infiniteLivesStartTime : recoveryStartTime;
+
+    protected override void MoveInfiniteBack(TimeSpan back)
+    {
+        if (infiniteLivesMinutes > 0) infiniteLivesStartTime = Earlier(infiniteLivesStartTime, back);
+    }
+
     protected override bool RefreshInfinite()
     {
         var elapsed = MinutesSince(infiniteLivesStartTime, InfiniteStartKey);

@@ -171,6 +171,24 @@ public abstract class RecoveringCounter : Component
         }
     }
 
+    /// <summary>The latest wall time a saved start holds: a time the game has seen.</summary>
+    public virtual DateTime LatestStart => recoveryStartTime;
+
+    /// <summary>The clock went back by <paramref name="back"/>: the starts move back as much, so that the time already
+    /// waited still counts and the set-back time gives nothing. Saved at once.</summary>
+    public void MoveStartsBack(TimeSpan back)
+    {
+        recoveryStartTime = Earlier(recoveryStartTime, back);
+        MoveInfiniteBack(back);
+        Save();
+        if (calculateSteps) InitTimer();
+    }
+
+    protected virtual void MoveInfiniteBack(TimeSpan back) { }
+
+    protected static DateTime Earlier(DateTime time, TimeSpan back) =>
+        time.Ticks > back.Ticks ? time - back : DateTime.MinValue;
+
     /// <summary>Recomputes the infinite period from the wall clock; true while it runs.</summary>
     protected virtual bool RefreshInfinite() => false;
 
@@ -181,8 +199,9 @@ public abstract class RecoveringCounter : Component
 
     protected virtual void SaveInfinite() { }
 
-    /// <summary>Minutes since <paramref name="start"/>, never below 0. A start in the future (the clock was set back)
-    /// counts as no time and is kept: moving it to now would pay out the set-back time once the clock is put right.</summary>
+    /// <summary>Minutes since <paramref name="start"/>, never below 0. A start still in the future (the clock went back
+    /// further than any time the clock watch saw) counts as no time and is kept: moving it to now would pay out the
+    /// set-back time once the clock is put right.</summary>
     protected double MinutesSince(DateTime start, string key)
     {
         var now = Now;

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Honeystack.Common;
+using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 
 namespace Honeystack.Pay;
@@ -119,8 +120,9 @@ public static class PaymentSettingsLoader
         return values;
     }
 
-    private static void WarnUnreadable(Exception e) =>
-        DebugLog.LogWarning(FileName + " could not be read (" + e.GetType().Name + "); its payment settings are ignored");
+    private static void WarnUnreadable(Exception e) => DebugLog.LogWarning(e is RefusedFileException
+        ? e.Message + "; its payment settings are ignored"
+        : FileName + " could not be read (" + e.GetType().Name + "); its payment settings are ignored");
 
     private static string Text(Dictionary<string, string> values, string key) =>
         values.TryGetValue(key, out var text) ? text.Trim() : "";

@@ -6,7 +6,7 @@ using Honeystack.Engine.Scene;
 namespace Honeystack.Scene;
 
 /// <summary>What <see cref="EconomyScene.Build"/> puts in the scene.</summary>
-public sealed record EconomyParts(LivesManager Lives, FreeAdsTimer FreeAds, AdsControl Ads, DesktopPrimaryAds PrimaryAds,
+public sealed record EconomyParts(ClockWatch Watch, LivesManager Lives, FreeAdsTimer FreeAds, AdsControl Ads, DesktopPrimaryAds PrimaryAds,
     DesktopVideoAds VideoAds, SponsoredCard Card);
 
 /// <summary>Builds the lives and free-ad counters, the ad controller and our two desktop ad networks.</summary>
@@ -27,12 +27,14 @@ public static class EconomyScene
     public const string VideoInterstitialUnitId = "honeystack-dev-video-interstitial";
     public const string VideoRewardedUnitId = "honeystack-dev-video-rewarded";
 
-    /// <param name="clock">The local wall clock of both counters; tests pass one they can move.</param>
+    /// <param name="clock">The local wall clock of both counters and their clock watch; tests pass one they can move.</param>
     /// <param name="adsType">Which network serves the ads.</param>
     public static EconomyParts Build(World world, Func<DateTime>? clock = null, ADS_TYPE adsType = ADS_TYPE.PRIMARY)
     {
         var node = world.CreateNode("Economy");
         node.SetActive(false);
+        // Before the counters: it moves their starts back before they count from them.
+        var watch = node.AddComponent<ClockWatch>();
         var lives = node.AddComponent<LivesManager>();
         lives.DefaultMaxLives = DefaultMaxLives;
         lives.MinutesToRecover = MinutesToRecoverLife;
@@ -41,7 +43,8 @@ public static class EconomyScene
         freeAds.DefaultFreeAds = DefaultFreeAds;
         freeAds.MinutesToRecover = MinutesToRecoverFreeAd;
         freeAds.CustomFullLivesText = FullText;
-        if (clock != null) lives.clock = freeAds.clock = clock;
+        watch.counters = [lives, freeAds];
+        if (clock != null) watch.clock = lives.clock = freeAds.clock = clock;
 
         var card = SponsoredCard.Build(world);
         var networks = world.CreateNode("AdNetworks");
@@ -68,6 +71,6 @@ public static class EconomyScene
 
         node.SetActive(true);
         adsNode.SetActive(true);
-        return new EconomyParts(lives, freeAds, ads, primary, video, card);
+        return new EconomyParts(watch, lives, freeAds, ads, primary, video, card);
     }
 }

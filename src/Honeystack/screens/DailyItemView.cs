@@ -1,6 +1,8 @@
 using Honeystack.Ads;
 using Honeystack.Board;
+using Honeystack.Common;
 using Honeystack.Economy;
+using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -52,13 +54,21 @@ public sealed class DailyItemView : Component
         doneImage!.SetActive(true);
     }
 
-    public bool IsClaimedToday() => World.Services!.Prefs.GetInt(ClaimKey()) != 0;
+    /// <summary>Claimed today, or today lies before the latest day claimed (the clock was set back): a day earlier
+    /// than one already paid is never paid.</summary>
+    public bool IsClaimedToday()
+    {
+        var today = Today;
+        return Prefs.GetInt(DayStamp.ClaimKey(today, itemIndex)) != 0 || today < Prefs.GetInt(SaveKeys.DailyLatestDay, int.MinValue);
+    }
 
-    /// <summary>The record is written before the grant, so a claim is never paid without being remembered.</summary>
+    /// <summary>The record is written before the grant, so a claim is never paid without being remembered; the latest
+    /// day claimed goes with it in the same write.</summary>
     public void Collect()
     {
         if (IsClaimedToday()) return;
-        World.Services!.Prefs.SetInt(ClaimKey(), 1);
+        var today = Today;
+        Prefs.SetInts([(DayStamp.ClaimKey(today, itemIndex), 1), (SaveKeys.DailyLatestDay, today)]);
         Grant();
         DisableItem();
         Game.uiManager?.homeView?.InitView();
@@ -79,7 +89,9 @@ public sealed class DailyItemView : Component
     /// <summary>The claim an ad would give, without showing one.</summary>
     public void CollectAds() => EarnReward();
 
-    private string ClaimKey() => DayStamp.ClaimKey(DayStamp.Of(popup!.clock()), itemIndex);
+    private int Today => DayStamp.Of(popup!.clock());
+
+    private IPreferenceStore Prefs => World.Services!.Prefs;
 
     private void Grant()
     {

@@ -217,38 +217,6 @@ public sealed class LivesManagerTests
         Assert.Equal(Ticks(f.Now), f.Prefs.GetString("LivesRecoveryTime"));
     }
 
-    [Theory]
-    [InlineData("Lives")]
-    [InlineData("FreeAds")]
-    public void A_clock_set_back_and_forward_again_gives_nothing_and_keeps_the_saved_start(string counter)
-    {
-        using var log = new LogCapture();
-        var lives = counter == "Lives";
-        var prefs = lives ? Saved(2) : new MemoryPreferenceStore();
-        if (!lives)
-        {
-            prefs.SetInt("MaxFreeAds", 10);
-            prefs.SetInt("FreeAdsNumber", 2);
-            prefs.SetString("FreeAdsRecoveryTime", Ticks(EconomyFixture.Start));
-        }
-        using var f = new EconomyFixture(prefs);
-        RecoveringCounter timer = lives ? f.Lives : f.FreeAds;
-        int Count() => lives ? f.Lives.lives : f.FreeAds.freeAdsNumber;
-        var key = lives ? "LivesRecoveryTime" : "FreeAdsRecoveryTime";
-
-        f.Away(-180);
-        Assert.Equal(2, Count());
-        Assert.Equal("30:00", timer.RemainingTimeString);
-        Assert.Equal(Ticks(EconomyFixture.Start), f.Prefs.GetString(key));
-        Assert.True(log.Any(LogLevel.Warning, "clock went back"));
-
-        f.Away(180);
-        Assert.Equal(2, Count());
-        Assert.Equal("30:00", timer.RemainingTimeString);
-        f.Away(30);
-        Assert.Equal(3, Count());
-    }
-
     [Fact]
     public void A_clock_set_back_during_infinite_lives_gives_at_most_the_period()
     {

@@ -9,12 +9,15 @@ namespace Honeystack.Tests.Faults;
 /// Damaged preference stores. Each case damages a store that holds saved values and states what must hold when the
 /// game opens it: it never throws; what the file still holds is read back (<see cref="Outcome.Kept"/>), or the file is
 /// kept byte for byte under another name and a fresh store that saves starts, told to the player once
-/// (<see cref="Outcome.MovedAside"/>), or play goes on in memory, told to the player, with the damage left as it is
-/// (<see cref="Outcome.InMemory"/>). No case reports a failure as a success: every replaced or unsaved store is logged as an error.
+/// (<see cref="Outcome.MovedAside"/>), with what the old file still gives to read carried into it
+/// (<see cref="Outcome.Salvaged"/>), or play goes on in memory, told to the player, with the damage left as it is
+/// (<see cref="Outcome.InMemory"/>), or with the saved progress read from the file that cannot be written
+/// (<see cref="Outcome.ReadOnly"/>). No case takes longer than the lock wait and some slack, and none reports a
+/// failure as a success: every replaced or unsaved store is logged as an error.
 /// </summary>
 public sealed class StoreFaultTests : IDisposable
 {
-    public enum Outcome { Kept, MovedAside, InMemory }
+    public enum Outcome { Kept, MovedAside, Salvaged, InMemory, ReadOnly }
 
     private const int PageSize = 4096;
     private readonly TempFolder folder = new();
@@ -52,36 +55,73 @@ public sealed class StoreFaultTests : IDisposable
         stream.Write(bytes);
     }
 
-    public static TheoryData<string, Action<string>, Outcome> Damages => new()
+    /// <summary>A damage done once, or a condition that lasts until the first start is over (a lock, a read-only folder).</summary>
+    public delegate IDisposable? Damage(string path);
+
+    private static Damage Once(Action<string> damage) => path =>
     {
-        { "zero bytes", path => File.WriteAllBytes(path, []), Outcome.Kept },
-        { "truncated to half", path => { using var s = new FileStream(path, FileMode.Open); s.SetLength(s.Length / 2); }, Outcome.MovedAside },
-        { "garbage", path => File.WriteAllBytes(path, Enumerable.Range(0, 3 * PageSize).Select(i => (byte)(i * 37 + 11)).ToArray()), Outcome.MovedAside },
-        { "flipped header", path => Overwrite(path, 0, "SQLite format 4\0"u8.ToArray()), Outcome.MovedAside },
-        { "bad page", path => Overwrite(path, PageSize, Enumerable.Repeat((byte)0xA5, PageSize).ToArray()), Outcome.MovedAside },
-        { "bad write-ahead log", path => File.WriteAllBytes(path + "-wal", Enumerable.Repeat((byte)0x5A, 2 * PageSize).ToArray()), Outcome.Kept },
-        { "directory in its place", path => { File.Delete(path); Directory.CreateDirectory(Path.Combine(path, "inside")); }, Outcome.InMemory },
-        { "null key", path => Sql(path, """
+        damage(path);
+        return null;
+    };
+
+    public static TheoryData<string, Damage, Outcome> Damages => new()
+    {
+        { "zero bytes", Once(path => File.WriteAllBytes(path, [])), Outcome.Kept },
+        { "truncated to half", Once(path => { using var s = new FileStream(path, FileMode.Open); s.SetLength(s.Length / 2); }), Outcome.MovedAside },
+        { "garbage", Once(path => File.WriteAllBytes(path, Enumerable.Range(0, 3 * PageSize).Select(i => (byte)(i * 37 + 11)).ToArray())), Outcome.MovedAside },
+        { "flipped header", Once(path => Overwrite(path, 0, "SQLite format 4\0"u8.ToArray())), Outcome.MovedAside },
+        { "bad page", Once(path => Overwrite(path, PageSize, Enumerable.Repeat((byte)0xA5, PageSize).ToArray())), Outcome.MovedAside },
+        { "bad write-ahead log", Once(path => File.WriteAllBytes(path + "-wal", Enumerable.Repeat((byte)0x5A, 2 * PageSize).ToArray())), Outcome.Kept },
+        { "directory in its place", Once(path => { File.Delete(path); Directory.CreateDirectory(Path.Combine(path, "inside")); }), Outcome.InMemory },
+        { "null key", Once(path => Sql(path, """
             ALTER TABLE preferences RENAME TO old;
             CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT);
             INSERT INTO preferences SELECT * FROM old; DROP TABLE old;
             INSERT INTO preferences VALUES (NULL, 0, 7, NULL);
-            """), Outcome.Kept },
-        { "wrong kinds", path => Sql(path, """
+            """)), Outcome.Kept },
+        { "wrong kinds", Once(path => Sql(path, """
             INSERT INTO preferences VALUES ('Hammer', 0, 'abc', NULL), ('Move', 1, 5, NULL), ('Shuffle', 9, 1, 'x'),
                 ('Lives', 0, 5000000000, NULL), (x'00ff', 0, 3, NULL), ('Sound', 0, NULL, NULL);
-            """), Outcome.Kept },
+            """)), Outcome.Kept },
+        { "table without its text_value column", Once(path => Sql(path, "ALTER TABLE preferences DROP COLUMN text_value")), Outcome.Salvaged },
+        { "renamed table", Once(path => Sql(path, "ALTER TABLE preferences RENAME TO settings")), Outcome.MovedAside },
+        { "read-only data folder", path => ReadOnlyFolder.TryMake(Path.GetDirectoryName(path)!) ?? throw new SkipException("this machine cannot make a folder read-only"), Outcome.ReadOnly },
+        // Every write of the store's log then fails with "no space left on device", as on a full disk.
+        { "full disk", path => new Removed(File.CreateSymbolicLink(path + "-wal", "/dev/full").FullName), Outcome.ReadOnly },
+        { "a write lock another process holds", path => HoldWriteLock(path), Outcome.ReadOnly },
+        { "an exclusive lock another process holds (readers shut out too)", path => HoldWriteLock(path, exclusive: true), Outcome.ReadOnly },
     };
 
-    [Theory]
+    private sealed class Removed(string path) : IDisposable
+    {
+        public void Dispose() => File.Delete(path);
+    }
+
+    /// <summary>A writer in the middle of a write until it is disposed (SQLite's locks keep connections of one process
+    /// apart as they do processes). An exclusive one keeps readers out as well.</summary>
+    private static IDisposable HoldWriteLock(string path, bool exclusive = false)
+    {
+        var connection = new SqliteConnection($"Data Source={path};Pooling=False");
+        connection.Open();
+        using var command = connection.CreateCommand();
+        command.CommandText = (exclusive ? "PRAGMA locking_mode = EXCLUSIVE; BEGIN EXCLUSIVE;" : "BEGIN IMMEDIATE;")
+            + " INSERT INTO preferences VALUES ('Written', 0, 1, NULL);";
+        command.ExecuteNonQuery();
+        return connection;
+    }
+
+    [SkippableTheory]
     [MemberData(nameof(Damages))]
-    public void A_damaged_store_never_crashes_the_game_nor_loses_what_it_still_holds(string _, Action<string> damage, Outcome outcome)
+    public void A_damaged_store_never_crashes_the_game_nor_loses_what_it_still_holds(string _, Damage damage, Outcome outcome)
     {
         SaveProgress();
-        damage(DbPath);
+        var lasting = damage(DbPath);
         var damaged = File.Exists(DbPath) ? File.ReadAllBytes(DbPath) : null;
 
+        var opening = System.Diagnostics.Stopwatch.StartNew();
         var store = Open();
+        Assert.True(opening.Elapsed < TimeSpan.FromSeconds(2 * SqlitePreferenceStore.LockWaitSeconds + 3), $"the start waited {opening.Elapsed}");
+        lasting?.Dispose();
 
         switch (outcome)
         {
@@ -100,6 +140,21 @@ public sealed class StoreFaultTests : IDisposable
                 Assert.Contains(log.At(LogLevel.Error), line => line.Contains(aside));
                 Assert.IsType<SqlitePreferenceStore>(store).SetInt("Music", 1);
                 break;
+            case Outcome.Salvaged:
+                Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "preferences.damaged-*.db"))));
+                Assert.Equal([PreferenceStoreFactory.SalvagedNotice], told);
+                var fresh = Assert.IsType<SqlitePreferenceStore>(store);
+                Assert.Equal((571_305, 40), (fresh.GetInt("Coin"), fresh.GetInt("CurrentLevel")));
+                Assert.Single(log.At(LogLevel.Error));
+                fresh.SetInt("Music", 1);
+                break;
+            case Outcome.ReadOnly:
+                var read = Assert.IsType<MemoryPreferenceStore>(store);
+                Assert.Equal((571_305, 40, 300), (read.GetInt("Coin"), read.GetInt("CurrentLevel"), Enumerable.Range(0, 300).Count(i => read.HasKey("Daily" + i))));
+                Assert.Equal([PreferenceStoreFactory.UnwritableNotice], told);
+                Assert.Single(log.At(LogLevel.Error));
+                Assert.Equal(damaged, File.ReadAllBytes(DbPath));
+                break;
             case Outcome.InMemory:
                 Assert.IsType<MemoryPreferenceStore>(store);
                 Assert.Equal([PreferenceStoreFactory.UnwritableNotice], told);
@@ -112,13 +167,14 @@ public sealed class StoreFaultTests : IDisposable
         // The next start finds what this one saved, and has nothing more to tell.
         told.Clear();
         var next = Open();
-        if (outcome == Outcome.MovedAside) Assert.Equal(1, next.GetInt("Music"));
+        if (outcome is Outcome.MovedAside or Outcome.Salvaged) Assert.Equal(1, next.GetInt("Music"));
+        if (outcome is Outcome.ReadOnly or Outcome.Salvaged) Assert.Equal((571_305, 40), (next.GetInt("Coin"), next.GetInt("CurrentLevel")));
         Assert.Equal(outcome == Outcome.InMemory ? [PreferenceStoreFactory.UnwritableNotice] : [], told);
         (next as IDisposable)?.Dispose();
     }
 
     [Fact]
-    public void Rows_without_a_key_or_a_readable_value_are_logged_and_skipped_and_the_rest_loads()
+    public void Unreadable_rows_are_skipped_counted_in_one_line_and_the_rest_loads()
     {
         SaveProgress();
         Sql(DbPath, """
@@ -126,14 +182,35 @@ public sealed class StoreFaultTests : IDisposable
             CREATE TABLE preferences (key TEXT PRIMARY KEY, kind INTEGER NOT NULL, int_value INTEGER, text_value TEXT);
             INSERT INTO preferences SELECT * FROM old; DROP TABLE old;
             INSERT INTO preferences VALUES (NULL, 0, 7, NULL), (x'00ff', 0, 3, NULL), ('Hammer', 0, 'abc', NULL);
+            WITH RECURSIVE n(i) AS (SELECT 1 UNION ALL SELECT i + 1 FROM n WHERE i < 299997)
+                INSERT INTO preferences SELECT 'Junk' || i, 0, 'not a number', NULL FROM n;
             """);
 
         using var store = (SqlitePreferenceStore)Open();
 
-        Assert.Equal(571_305, store.GetInt("Coin"));
+        Assert.Equal((571_305, 40), (store.GetInt("Coin"), store.GetInt("CurrentLevel")));
         Assert.False(store.HasKey("Hammer"));
-        var warnings = log.At(LogLevel.Warning).ToList();
-        Assert.Equal(2, warnings.Count(line => line == "a preference row without a key was skipped"));
-        Assert.Contains(warnings, line => line.Contains("\"Hammer\""));
+        var warning = Assert.Single(log.At(LogLevel.Warning));
+        Assert.StartsWith("300,000 unreadable rows skipped", warning);
+    }
+
+    /// <summary>At exit on a full disk: the log's last lines cannot be written (/dev/full answers every write with "no
+    /// space left on device"), yet closing the log, the store and the lock throws nothing.</summary>
+    [Fact]
+    public void Nothing_throws_at_exit_on_a_full_disk()
+    {
+        var file = Honeystack.Engine.Logging.FileLogSink.At("/dev/full");
+        file.Write(LogLevel.Info, "a line that finds no room");
+        SaveProgress();
+        using (File.CreateSymbolicLink(DbPath + "-wal", "/dev/full") is { } link ? new Removed(link.FullName) : null)
+        {
+            var store = Open();
+            store.SetInt("Coin", 1);
+            (store as IDisposable)?.Dispose();
+        }
+        var held = InstanceLock.TryTake(folder.Path)!;
+
+        file.Dispose();
+        held.Dispose();
     }
 }
