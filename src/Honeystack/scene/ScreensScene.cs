@@ -58,7 +58,8 @@ public static class ScreensScene
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
 
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
-        (back.screens, back.adCard) = (root, adCard);
+        (back.screens, back.adCard, back.game) = (root, adCard, game);
+        back.pauseControl = ui.gameView.Node.Find("Pause")!.GetComponent<Button>();
 
         HandOver(root, game, audio);
         game.uiManager = ui;
