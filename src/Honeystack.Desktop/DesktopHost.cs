@@ -139,7 +139,7 @@ internal sealed class DesktopHost
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
-            UrlOpener = new DesktopUrlOpener(log),
+            UrlOpener = new DesktopUrlOpener(log, world),
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
