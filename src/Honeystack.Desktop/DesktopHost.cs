@@ -130,7 +130,7 @@ internal sealed class DesktopHost
         var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
-        var lifetime = new WindowLifetime();
+        using var lifetime = new WindowLifetime();
         var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         world.Services = new PlatformServices
         {
@@ -139,7 +139,7 @@ internal sealed class DesktopHost
             Http = http,
             Device = DesktopDevice.Info(),
             Haptics = haptics,
-            UrlOpener = new DesktopUrlOpener(log),
+            UrlOpener = new DesktopUrlOpener(log, world),
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
@@ -159,14 +159,18 @@ internal sealed class DesktopHost
         var lastStirred = TimeSpan.Zero;
         for (var frame = 1; ;)
         {
-            if (Raylib.WindowShouldClose()) break;
+            if (Raylib.WindowShouldClose() || lifetime.QuitRequested) break;
             if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
-            if (Raylib.IsKeyPressed(KeyboardKey.F11)) ToggleFullScreen();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
             input.Sample(world.Input, world.ScreenWidth, world.ScreenHeight, pointer: autoPlayer?.HoldsPointer != true);
+            if (input.FullScreenPressed)
+            {
+                ToggleFullScreen();
+                UpdateScreenSize(world);
+            }
             var now = clock.Elapsed;
             var step = options.ScreenshotPath != null ? ScreenshotStep : MathF.Min((float)(now - lastStep).TotalSeconds, LongestStep);
             lastStep = now;
@@ -249,7 +253,8 @@ internal sealed class DesktopHost
         return $"stopped at level {game.levelIndex} ({game.currentGameState}): {board.currentGoalNumber}/{board.goalNumber} tiles cleared, "
             + $"{game.boardController!.hexaColumnsInMap.Count} stacks on the board, {game.coinValue} coins, "
             + $"the coin bar reads {game.uiManager?.coinView?.coinTxt?.Content}; "
-            + $"stacks on slots {filled}";
+            + $"stacks on slots {filled}"
+            + (UiCanvases.FocusedField(game.World) is { } field ? $"; the focused text field holds {field.Text.Length} characters" : "");
     }
 
     private static void UpdateScreenSize(World world)

@@ -5,35 +5,59 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop;
 
-/// <summary>Copies the window's mouse, first touch, keys and typed characters into the engine's input state.</summary>
+/// <summary>Copies the window's mouse, first touch, keys and typed characters into the engine's input state. Key
+/// presses come from the window's queue, so a key pressed and released between two looks still counts, as does
+/// each of several presses of one key.</summary>
 internal sealed class InputMapper
 {
     internal static readonly IReadOnlyDictionary<Key, KeyboardKey> Keys = BuildKeyTable();
     // An array walks without allocating an enumerator every frame.
     private static readonly KeyValuePair<Key, KeyboardKey>[] KeyPairs = Keys.ToArray();
+    private static readonly Dictionary<KeyboardKey, Key> EngineKeys = Keys.ToDictionary(pair => pair.Value, pair => pair.Key);
     private readonly StringBuilder typed = new();
     private Vector2 lastPointer;
 
-    /// <summary>Whether the last sample saw the player do anything: move or press the pointer, scroll, hold a key or type.</summary>
+    /// <summary>Whether the last sample saw the player do anything: move or press the pointer, scroll, press or hold a
+    /// key or type.</summary>
     public bool Stirred { get; private set; }
 
-    /// <summary>Copies this frame's input; without <paramref name="pointer"/> the pointer is left to whoever drives it (auto-play).</summary>
+    /// <summary>Whether the last sample saw F11 pressed (the window's own full-screen switch).</summary>
+    public bool FullScreenPressed { get; private set; }
+
+    /// <summary>Copies the input since the last sample; without <paramref name="pointer"/> the pointer is left to
+    /// whoever drives it (auto-play). Runs once after every poll of the window's events, which empties the queues.</summary>
     public void Sample(InputState input, float renderWidth, float renderHeight, bool pointer = true)
     {
         Stirred = false;
+        FullScreenPressed = false;
         if (pointer) SamplePointer(input, renderWidth, renderHeight);
-        foreach (var (key, raylibKey) in KeyPairs)
-        {
-            var down = Raylib.IsKeyDown(raylibKey);
-            input.SetKey(key, down);
-            Stirred |= down;
-        }
+        SampleKeys(input);
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
         if (typed.Length == 0) return;
         input.TypeText(typed.ToString());
         Stirred = true;
+    }
+
+    private void SampleKeys(InputState input)
+    {
+        // The queue holds the presses in order, a Control press before the V it goes with.
+        for (var k = Raylib.GetKeyPressed(); k != 0; k = Raylib.GetKeyPressed())
+        {
+            var key = (KeyboardKey)k;
+            Stirred = true;
+            if (key == KeyboardKey.F11) FullScreenPressed = true;
+            else if (EngineKeys.TryGetValue(key, out var engine)) input.PressKey(engine);
+        }
+        foreach (var (key, raylibKey) in KeyPairs)
+        {
+            var down = Raylib.IsKeyDown(raylibKey);
+            // A press the full queue could not hold still shows as the key held.
+            input.SetKey(key, down);
+            if (down && Raylib.IsKeyPressedRepeat(raylibKey)) input.PressKey(key, repeat: true);
+            Stirred |= down;
+        }
     }
 
     private void SamplePointer(InputState input, float renderWidth, float renderHeight)

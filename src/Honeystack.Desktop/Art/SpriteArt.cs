@@ -83,6 +83,9 @@ internal static class SpriteArt
             Subtract(Box(0, 0.32f, 0.58f, 0.44f, 0.1f), Union(Circle(0, 0.24f, 0.11f), Box(0, 0.4f, 0.05f, 0.16f))))),
         ["gear"] = Gear,
         ["play"] = () => Glyph(Polygon(0.06f, -0.42f, -0.62f, 0.66f, 0, -0.42f, 0.62f)),
+        // A house: the roof over the walls, with a door.
+        ["home"] = () => Glyph(Subtract(Union(Polygon(0.06f, 0, -0.78f, -0.82f, -0.02f, 0.82f, -0.02f), Box(0, 0.32f, 0.56f, 0.4f, 0.06f)),
+            Box(0, 0.5f, 0.15f, 0.24f, 0.04f))),
         // A plain white star, tinted to glow behind badges and rewards.
         ["star_glyph"] = StarGlyph,
         ["close"] = () => Glyph(Union(Segment(-0.55f, -0.55f, 0.55f, 0.55f, 0.14f), Segment(-0.55f, 0.55f, 0.55f, -0.55f, 0.14f))),

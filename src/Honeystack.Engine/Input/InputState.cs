@@ -11,8 +11,13 @@ public enum Key
     LeftControl, RightControl,
 }
 
+/// <summary>One press of a key, in the order the presses came; <see cref="Control"/> tells whether a Control key was
+/// held at that moment, and <see cref="Repeat"/> whether the key's own auto-repeat made it.</summary>
+public readonly record struct KeyPress(Key Key, bool Control, bool Repeat);
+
 /// <summary>The pointer (primary mouse button or first touch), keys and typed text as the game sees them in a frame.
-/// The host writes the raw state between frames; the frame derives "went down" and "went up" from it.</summary>
+/// The host writes the raw state between frames; the frame derives "went down" and "went up" from it, and keeps every
+/// key press in order, so several presses of one key between two frames all count.</summary>
 public sealed class InputState
 {
     private readonly HashSet<Key> held = new();
@@ -20,6 +25,8 @@ public sealed class InputState
     private readonly HashSet<Key> releasedRaw = new();
     private readonly HashSet<Key> down = new();
     private readonly HashSet<Key> up = new();
+    private readonly List<KeyPress> pressesRaw = new();
+    private readonly List<KeyPress> presses = new();
     private readonly System.Text.StringBuilder typedRaw = new();
     private bool pointerHeldRaw;
     private bool pointerPressedRaw;
@@ -36,6 +43,9 @@ public sealed class InputState
     /// <summary>Characters typed this frame, in order.</summary>
     public string TypedText { get; private set; } = "";
 
+    /// <summary>Every key press of this frame, auto-repeats included, in order.</summary>
+    public IReadOnlyList<KeyPress> KeyPresses => presses;
+
     public bool GetKey(Key key) => held.Contains(key);
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);
@@ -51,10 +61,21 @@ public sealed class InputState
         if (pressed) pointerPressedRaw = true; else pointerReleasedRaw = true;
     }
 
+    /// <summary>A key's held state; a key that was not held and now is counts as pressed.</summary>
     public void SetKey(Key key, bool pressed)
     {
-        if (pressed) { if (held.Add(key)) pressedRaw.Add(key); }
+        if (pressed) { if (!held.Contains(key)) PressKey(key); }
         else if (held.Remove(key)) releasedRaw.Add(key);
+    }
+
+    /// <summary>A press of a key, also of one already held (its release came between two looks at the keyboard).
+    /// An auto-repeat goes to <see cref="KeyPresses"/> only, so it does not count as the key going down.</summary>
+    public void PressKey(Key key, bool repeat = false)
+    {
+        pressesRaw.Add(new KeyPress(key, held.Contains(Key.LeftControl) || held.Contains(Key.RightControl), repeat));
+        if (repeat) return;
+        held.Add(key);
+        pressedRaw.Add(key);
     }
 
     public void TypeText(string text) => typedRaw.Append(text);
@@ -73,6 +94,9 @@ public sealed class InputState
         foreach (var k in pressedRaw) down.Add(k);
         foreach (var k in releasedRaw) up.Add(k);
         pressedRaw.Clear(); releasedRaw.Clear();
+        presses.Clear();
+        presses.AddRange(pressesRaw);
+        pressesRaw.Clear();
         ScrollDelta = scrollRaw;
         scrollRaw = 0;
         TypedText = typedRaw.Length == 0 ? "" : typedRaw.ToString();

@@ -1,6 +1,13 @@
 namespace Honeystack.Engine.Platform;
 
-public interface IUrlOpener { void OpenUrl(string url); }
+public interface IUrlOpener
+{
+    void OpenUrl(string url);
+
+    /// <summary>Raised on the main loop with a link that could not be opened: no program takes it, or the one that
+    /// should would not start.</summary>
+    event Action<string>? OpenFailed;
+}
 
 public interface IClipboard { string Text { get; set; } }
 

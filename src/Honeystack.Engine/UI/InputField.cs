@@ -94,13 +94,23 @@ public sealed class InputField : Component, IPointerPressHandler
     {
         var typed = input.TypedText;
         for (var i = 0; i < typed.Length; i++) Insert(typed[i]);
-        if (input.GetKeyDown(Key.Left)) CaretPosition = caret - 1;
-        if (input.GetKeyDown(Key.Right)) CaretPosition = caret + 1;
-        if (input.GetKeyDown(Key.Home)) CaretPosition = 0;
-        if (input.GetKeyDown(Key.End)) CaretPosition = text.Length;
-        if (input.GetKeyDown(Key.Backspace) && caret > 0) RemoveAt(caret - 1);
-        if (input.GetKeyDown(Key.Delete) && caret < text.Length) RemoveAt(caret);
-        if (input.GetKeyDown(Key.V) && (input.GetKey(Key.LeftControl) || input.GetKey(Key.RightControl))) Paste();
+        // Every press counts, however many came since the last frame; a held key repeats.
+        var presses = input.KeyPresses;
+        for (var i = 0; i < presses.Count; i++) TakeKey(presses[i]);
+    }
+
+    private void TakeKey(KeyPress press)
+    {
+        switch (press.Key)
+        {
+            case Key.Left: CaretPosition = caret - 1; break;
+            case Key.Right: CaretPosition = caret + 1; break;
+            case Key.Home: CaretPosition = 0; break;
+            case Key.End: CaretPosition = text.Length; break;
+            case Key.Backspace when caret > 0: RemoveAt(caret - 1); break;
+            case Key.Delete when caret < text.Length: RemoveAt(caret); break;
+            case Key.V when press.Control && !press.Repeat: Paste(); break;
+        }
     }
 
     /// <summary>Each character of the clipboard goes in as if typed, through the same limit and filters.</summary>

@@ -31,6 +31,9 @@ public static class UiCanvases
 
     internal static State For(World world) => States.GetOrCreateValue(world);
 
+    /// <summary>The input field that takes the keyboard in <paramref name="world"/>, if any.</summary>
+    public static InputField? FocusedField(World world) => For(world).Focused;
+
     internal sealed class State
     {
         private readonly List<Canvas> canvases = new();

@@ -24,6 +24,8 @@ public sealed class CellHolder : Component
     public int currentSlots;
     public DIFFICULT_LEVEL currentDifficult;
     public float probabilityValue;
+    /// <summary>Whether a piece of this level has gone onto the board: until then leaving the level costs nothing.</summary>
+    public bool placedThisLevel;
 
     private readonly List<ColumnData> rawRuns = new();
 
@@ -40,6 +42,7 @@ public sealed class CellHolder : Component
 
     public void InitHolder()
     {
+        placedThisLevel = false;
         currentSlots = SlotsPerSet;
         hexaColumnList = new List<HexaColumn>();
         CreateFirstPiece();
@@ -90,8 +93,10 @@ public sealed class CellHolder : Component
         }
     }
 
+    /// <summary>A piece went onto the board.</summary>
     public void CheckPiecesInHolder()
     {
+        placedThisLevel = true;
         currentSlots -= 1;
         if (currentSlots != 0) return;
         currentSlots = SlotsPerSet;

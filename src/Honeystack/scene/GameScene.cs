@@ -86,7 +86,13 @@ public static class GameScene
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();
-        if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
+        var toast = Screens.StoreToast.Build(world);
+        if (launch.StoreNotice != null) toast.Show(launch.StoreNotice);
+        var links = world.CreateNode("LinkNote");
+        links.SetActive(false);
+        var linkNote = links.AddComponent<Screens.LinkNote>();
+        (linkNote.opener, linkNote.clipboard, linkNote.toast) = (world.Services?.UrlOpener, world.Services?.Clipboard, toast);
+        links.SetActive(true);
         autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
         if (autoPlayer != null) autoPlayer.game = game;
         return game;

@@ -132,6 +132,17 @@ public sealed class HeadlessHost
         Step();
     }
 
+    /// <summary>Presses and releases each key in turn, all before one frame: faster than any frame rate.</summary>
+    public void TapKeysWithinOneFrame(params Key[] keys)
+    {
+        foreach (var key in keys)
+        {
+            Input.SetKey(key, true);
+            Input.SetKey(key, false);
+        }
+        Step();
+    }
+
     public void TypeText(string text)
     {
         Input.TypeText(text);

@@ -33,12 +33,20 @@ public sealed class RecordingAudioDevice : IAudioDevice
     public int Count(string clipName) => Played.Count(n => n == clipName);
 }
 
-/// <summary>Links and quits that are only remembered.</summary>
+/// <summary>Links and quits that are only remembered; with <see cref="LinksFail"/> every link fails to open.</summary>
 public sealed class RecordingPlatform : IUrlOpener, IAppLifetime, IClipboard
 {
     public List<string> OpenedUrls { get; } = new();
     public string Text { get; set; } = "";
     public int QuitRequests { get; private set; }
-    public void OpenUrl(string url) => OpenedUrls.Add(url);
+    public bool LinksFail { get; set; }
+    public event Action<string>? OpenFailed;
+
+    public void OpenUrl(string url)
+    {
+        OpenedUrls.Add(url);
+        if (LinksFail) OpenFailed?.Invoke(url);
+    }
+
     public void Quit() => QuitRequests++;
 }

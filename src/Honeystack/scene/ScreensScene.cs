@@ -58,7 +58,8 @@ public static class ScreensScene
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
 
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
-        (back.screens, back.payments, back.adCard) = (root, payments, adCard);
+        (back.screens, back.payments, back.adCard, back.game) = (root, payments, adCard, game);
+        back.pauseControl = ui.gameView.Node.Find("Pause")!.GetComponent<Button>();
 
         HandOver(root, game, audio);
         game.uiManager = ui;

@@ -2,6 +2,7 @@ using Honeystack.Ads.Desktop;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using Honeystack.Game;
 
 namespace Honeystack.Screens;
 
@@ -9,14 +10,17 @@ namespace Honeystack.Screens;
 public sealed class DismissControl : Component;
 
 /// <summary>Escape closes the top popup through its own dismiss control, so it does exactly what that control does,
-/// and only when the control could be pressed. A popup with no such control (a result, the level start) stays. While
-/// the sponsored card is up Escape belongs to it, and the press that closes the card closes nothing under it.</summary>
+/// and only when the control could be pressed. A popup with no such control (a result, the level start) stays. In a
+/// level with no popup up it presses the HUD's pause control, which opens the settings. While the sponsored card is up
+/// Escape belongs to it, and the press that closes the card closes nothing under it.</summary>
 public sealed class BackKey : Component
 {
     public Node? screens;
     /// <summary>The payment panels, which stand above every screen.</summary>
     public Node? payments;
     public SponsoredCard? adCard;
+    public Button? pauseControl;
+    public GameManager? game;
 
     private readonly List<DismissControl> found = new();
     private bool adWasShowing;
@@ -27,7 +31,8 @@ public sealed class BackKey : Component
         adWasShowing = adCard != null && adCard.IsShowing;
         if (!World.Input.GetKeyDown(Key.Escape) || adShowedLastFrame || adWasShowing) return;
         if (payments != null && PressTopDismiss(payments)) return;
-        PressTopDismiss(screens!);
+        if (PressTopDismiss(screens!)) return;
+        if (game?.currentGameState == GAME_STATE.PLAYING && pauseControl != null && pauseControl.IsInteractable()) pauseControl.OnClick.Invoke();
     }
 
     /// <summary>True when a layer under <paramref name="root"/> took the press.</summary>

@@ -8,7 +8,7 @@ using static Honeystack.Screens.UiTheme;
 namespace Honeystack.Screens;
 
 /// <summary>Shows a star-quest gift, one row per reward kind, and pays it when claimed. The chest is marked opened
-/// before this popup shows, so closing it without claiming forfeits the gift.</summary>
+/// before this popup shows, so its close control (and Escape) claims too: closing must not throw a gift away.</summary>
 public sealed class PopupQuestGiftReward : BasePopup
 {
     public Node? goHammer, goSwap, goCoin, goShuffle, goHeart;
@@ -74,12 +74,12 @@ public sealed class PopupQuestGiftReward : BasePopup
     private static readonly Vector2 TileSize = new(200, 220);
 
     /// <summary>The open gift over a spinning glow, one tile per reward kind (all hidden until a gift shows, then laid
-    /// side by side), and the claim button, hidden. The close control leaves the gift unpaid.</summary>
+    /// side by side), and the claim button, hidden. The close control pays the gift as the claim button does.</summary>
     public static PopupQuestGiftReward Build(Node root)
     {
-        var gift = Popup<PopupQuestGiftReward>(root, "PopupQuestGiftReward", new Vector2(900, 940), "Gift unlocked!", out var card, closable: true,
-            y: -20f);
+        var gift = Popup<PopupQuestGiftReward>(root, "PopupQuestGiftReward", new Vector2(900, 940), "Gift unlocked!", out var card, y: -20f);
         var node = card.Node;
+        CloseButton(node, gift.ClaimReward);
         var rows = UiStack.Column();
         var glow = Glow(node, 520, Vector2.Zero, Wax with { W = 0.8f });
         rows.Add(Icon(node, "Gift", "gift", 250, Vector2.Zero));

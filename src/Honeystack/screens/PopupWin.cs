@@ -7,7 +7,8 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>The level-won popup: the coin reward, doubled for a rewarded ad, and the way to the next level.</summary>
+/// <summary>The level-won popup: the coin reward, doubled for a rewarded ad, the way to the next level and the way
+/// home, which takes the plain reward too and costs no life: the level is won.</summary>
 public sealed class PopupWin : BasePopup
 {
     public const int RewardPerLevel = 5;
@@ -22,6 +23,7 @@ public sealed class PopupWin : BasePopup
     public Text? rewardWithAdsTxt;
     public Button? nextBtn;
     public Button? x2ClaimBtn;
+    public Button? homeBtn;
     public int rwValue;
 
     /// <summary>Runs before the win advances the level number, so it shows and pays the level just won. The count is
@@ -62,11 +64,18 @@ public sealed class PopupWin : BasePopup
 
     public void EarnReward() => TakeReward(2 * rwValue);
 
+    /// <summary>Home with the plain reward; the popup fades as home comes.</summary>
+    public void BackToHome()
+    {
+        Game.AddCoin(rwValue);
+        HideView();
+        Game.BackToHome();
+    }
+
     /// <summary>The buttons stay off until the next level starts, so the reward is taken once.</summary>
     private void TakeReward(int coins)
     {
-        nextBtn!.Interactable = false;
-        x2ClaimBtn!.Interactable = false;
+        SetButtonsInteractable(false);
         Game.AddCoin(coins);
         StartSequence(NextLevelSequence());
     }
@@ -75,17 +84,18 @@ public sealed class PopupWin : BasePopup
     {
         yield return NextLevelWait;
         AdsControl.instance?.ShowInterstitalForNextLevel(Game.levelIndex);
-        nextBtn!.Interactable = true;
-        x2ClaimBtn!.Interactable = true;
+        SetButtonsInteractable(true);
         Game.NextLevel();
     }
+
+    private void SetButtonsInteractable(bool on) => nextBtn!.Interactable = x2ClaimBtn!.Interactable = homeBtn!.Interactable = on;
 
     // ---- layout ----
 
     /// <summary>A lighter backdrop than other popups': the board has swept away, and the shade alone would read as a wall.</summary>
     private const float WinDim = 0.55f;
 
-    /// <summary>The win popup, hidden: stars over a glow, the goal met, the reward, and the two ways on.</summary>
+    /// <summary>The win popup, hidden: stars over a glow, the goal met, the reward, the two ways on and the way home.</summary>
     public static PopupWin Build(Node root)
     {
         var win = Popup<PopupWin>(root, "PopupWin", new Vector2(860, 1120), "LEVEL 1", out var card, dim: WinDim);
@@ -111,8 +121,15 @@ public sealed class PopupWin : BasePopup
         rows.Section();
         var wide = new Vector2(640, ButtonHeight);
         win.x2ClaimBtn = rows.Add(PriceButton(content, "ClaimX2", wide, Leaf, win.ClaimX2, "Claim", "0", out win.rewardWithAdsTxt, icon: "ad"));
-        win.nextBtn = rows.Add(Button(content, "Next", wide, Vector2.Zero, Honey, win.NextLevel, caption: "Next level"));
+        var home = new Vector2(ButtonHeight, ButtonHeight);
+        win.homeBtn = rows.Add(Button(content, "Home", home, Vector2.Zero, Sky, win.BackToHome, icon: "home"));
+        win.nextBtn = rows.Beside(Button(content, "Next", wide - new Vector2(home.X + Gap, 0), Vector2.Zero, Honey, win.NextLevel, caption: "Next level"));
         rows.Arrange(BodyCentre);
+
+        var ways = UiStack.Row();
+        ways.Add(win.homeBtn);
+        ways.Add(win.nextBtn);
+        ways.Arrange();
 
         var goalRow = UiStack.Row(Gap / 2f);
         goalRow.Add(goalCaption);

@@ -11,17 +11,49 @@ public class PlatformStandInTests
         public void Write(LogLevel level, string text) { if (level == LogLevel.Warning) Warnings.Add(text); }
     }
 
+    /// <summary>What is posted to the main loop, taken by the test.</summary>
+    private sealed class MainLoop : IMainLoop
+    {
+        public readonly System.Collections.Concurrent.BlockingCollection<Action> Posted = new();
+        public void Post(Action action) => Posted.Add(action);
+    }
+
+    /// <summary>The link the opener reports as not opened, from the main loop.</summary>
+    private static string? FailedLink(DesktopUrlOpener opener, MainLoop loop, string url)
+    {
+        string? failed = null;
+        opener.OpenFailed += link => failed = link;
+        opener.OpenUrl(url);
+        if (loop.Posted.TryTake(out var posted, TimeSpan.FromSeconds(20))) posted();
+        return failed;
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("javascript:alert(1)")]
     [InlineData("--help")]
     [InlineData("not a link")]
-    public void Only_web_and_mail_links_are_opened(string url)
+    public void Only_web_and_mail_links_are_opened_and_others_are_reported_as_not_opened(string url)
     {
         var log = new Lines();
-        new DesktopUrlOpener(log).OpenUrl(url);
+        var loop = new MainLoop();
+        Assert.Equal(url, FailedLink(new DesktopUrlOpener(log, loop), loop, url));
         Assert.Single(log.Warnings);
         Assert.Contains("only http, https and mailto", log.Warnings[0]);
+    }
+
+    /// <summary>An opener that ends with a failure (xdg-open's status when no program takes a mail link) or that
+    /// does not exist: the link is reported, on the main loop.</summary>
+    [SkippableTheory]
+    [InlineData("false")]
+    [InlineData("honeystack-no-such-opener")]
+    public void A_link_no_program_takes_is_reported_as_not_opened(string opener)
+    {
+        Skip.If(OperatingSystem.IsWindows(), "the shell opens links on Windows");
+        var log = new Lines();
+        var loop = new MainLoop();
+        Assert.Equal("mailto:support@honeystack.example", FailedLink(new DesktopUrlOpener(log, loop, opener), loop, "mailto:support@honeystack.example"));
+        Assert.Contains("could not open 'mailto:support@honeystack.example'", Assert.Single(log.Warnings));
     }
 
     [Fact]

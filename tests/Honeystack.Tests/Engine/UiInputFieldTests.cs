@@ -124,6 +124,35 @@ public class UiInputFieldTests
     }
 
     [Fact]
+    public void Every_press_between_two_frames_counts_and_a_held_key_repeats_without_going_down_again()
+    {
+        var f = new FieldFixture();
+        f.Type("abcdef");
+        var input = f.Ui.World.Input;
+        input.SetKey(Key.Backspace, true);
+        input.SetKey(Key.Backspace, false);
+        input.SetKey(Key.Left, true);
+        input.SetKey(Key.Left, false);
+        input.SetKey(Key.Backspace, true);
+        f.Ui.World.Step(1 / 60f);
+        Assert.Equal(("abce", 3), (f.Field.Text, f.Field.CaretPosition));
+        Assert.True(input.GetKeyDown(Key.Backspace));
+        input.PressKey(Key.Backspace, repeat: true);
+        input.PressKey(Key.Backspace, repeat: true);
+        f.Ui.World.Step(1 / 60f);
+        Assert.Equal(("ae", 1), (f.Field.Text, f.Field.CaretPosition));
+        Assert.False(input.GetKeyDown(Key.Backspace));
+        // Held, a Control key does not repeat a paste.
+        input.SetKey(Key.Backspace, false);
+        input.SetKey(Key.LeftControl, true);
+        input.PressKey(Key.V);
+        input.PressKey(Key.V, repeat: true);
+        f.Ui.World.Services = new Honeystack.Engine.Platform.PlatformServices { Prefs = new Honeystack.Engine.Data.MemoryPreferenceStore(), Clipboard = new Honeystack.Scene.RecordingPlatform { Text = "xy" } };
+        f.Ui.World.Step(1 / 60f);
+        Assert.Equal("axye", f.Field.Text);
+    }
+
+    [Fact]
     public void Typing_inserts_at_the_caret()
     {
         var f = new FieldFixture();

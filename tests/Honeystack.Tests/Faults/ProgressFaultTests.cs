@@ -193,7 +193,7 @@ public sealed class ProgressFaultTests
         Assert.Equal(PreferenceStoreFactory.DamagedNotice.Split('\n'), toast.lines.Select(line => line.Content));
         var frames = host.StepUntil(() => !toast.Node.ActiveSelf);
         Assert.InRange(frames * HeadlessHost.FrameTime, 1f, StoreToast.ShowSeconds + StoreToast.FadeSeconds);
-        Assert.Null(new HeadlessHost(new GameLaunch()).Find<StoreToast>());
+        Assert.False(new HeadlessHost(new GameLaunch()).Find<StoreToast>()!.Node.ActiveSelf);
     }
 
     /// <summary>A memory store that records what each write call commits.</summary>

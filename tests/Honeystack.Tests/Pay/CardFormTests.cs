@@ -72,6 +72,28 @@ public sealed class CardFormTests
         Assert.Equal(20, f.Form.if_cardnumber.inputField!.CaretPosition);
     }
 
+    /// <summary>A window that rests between frames sees a burst of taps at once: each press still counts.</summary>
+    [Fact]
+    public void Taps_and_a_Ctrl_V_let_go_between_two_frames_all_reach_the_card_number()
+    {
+        using var f = new CheckoutFixture();
+        f.OpenCardForm();
+        var number = f.Form.if_cardnumber!;
+        f.Type(number, "4111111111111111");
+        f.Host.TapKeysWithinOneFrame(Enumerable.Repeat(Key.Backspace, 10).ToArray());
+        Assert.Equal("4111 1111 ", number.Value);
+        f.Host.Platform.Text = "2222";
+        f.Host.TapKeysWithinOneFrame(Key.LeftControl, Key.V);
+        Assert.Equal("4111 1111 ", number.Value);
+        f.Host.Input.SetKey(Key.LeftControl, true);
+        f.Host.Input.SetKey(Key.V, true);
+        f.Host.Input.SetKey(Key.V, false);
+        f.Host.Input.SetKey(Key.LeftControl, false);
+        f.Host.Step();
+        Assert.Equal("4111 1111 2222 ", number.Value);
+        Assert.Equal(15, number.inputField!.CaretPosition);
+    }
+
     public static TheoryData<string, string, string?> Checks
     {
         get

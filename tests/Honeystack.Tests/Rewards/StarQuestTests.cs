@@ -91,25 +91,32 @@ public class StarQuestTests
         Assert.Equal(opens ? 1 : 0, chest < 3 ? prefs.GetInt(PopupQuest.GiftKeys[chest]) : 0);
     }
 
+    /// <summary>A close control never takes a reward away: the X pays the gift as Claim does, once however quickly
+    /// it is pressed again, and so does Escape, which presses the X.</summary>
     [Fact]
-    public void A_gift_closed_without_claiming_pays_nothing_and_its_chest_stays_opened()
+    public void A_gift_closed_with_its_X_or_Escape_pays_as_claiming_does_once_and_its_chest_stays_opened()
     {
         var prefs = new MemoryPreferenceStore();
-        prefs.SetInt("StarQuest", 15);
+        prefs.SetInt("StarQuest", 30);
         using var f = new ScreensFixture(prefs: prefs);
         // An open chest is something to claim: the home entry shows its badge until the chest is opened.
         Assert.True(f.Ui.homeView!.questBadge!.ActiveSelf);
         var quests = Open(f);
-        var (coins, hammers) = (f.Game.coinValue, f.Game.hammerBoosterValue);
+        var (coins, hammers, moves) = (f.Game.coinValue, f.Game.hammerBoosterValue, f.Game.moveBoosterValue);
         f.Press(quests, "Panel/StarBar/Chest0");
         var gift = f.Ui.questGiftReward!;
         Assert.Equal(1, prefs.GetInt("Gift1"));
-        Assert.False(f.Ui.homeView.questBadge.ActiveSelf);
         Assert.Equal(1, f.Host.Audio.Count("unlock"));
         Assert.Equal((true, true, false), (gift.goCoin!.ActiveSelf, gift.goHammer!.ActiveSelf, gift.goSwap!.ActiveSelf));
         Assert.Equal("50", gift.textCoin!.Content);
-        f.Press(gift, "Panel/Close", GameManager.CoinCreditDelay + 0.2f);
-        Assert.Equal((coins, hammers), (f.Game.coinValue, f.Game.hammerBoosterValue));
+        f.Press(gift, "Panel/Close", 0f);
+        // Taps again on the shrinking popup land on what lies under it.
+        f.Press(ButtonOf(gift, "Panel/Close"));
+        f.Press(ButtonOf(gift, "Panel/Claim"));
+        f.Host.Advance(GameManager.CoinCreditDelay + 0.2f);
+        Assert.Equal((coins + 50, hammers + 1), (f.Game.coinValue, f.Game.hammerBoosterValue));
+        Assert.Equal(1, f.Host.Audio.Count("reward"));
+        Assert.False(Visible(gift.canvasGroup!));
 
         Open(f);
         Assert.False(quests.giftReadyMarks[0].ActiveSelf);
@@ -117,6 +124,15 @@ public class StarQuestTests
         f.Press(quests, "Panel/StarBar/Chest0");
         Assert.False(Visible(gift.canvasGroup!));
         Assert.Equal(1, f.Host.Audio.Count("unlock"));
+
+        Open(f);
+        f.Press(quests, "Panel/StarBar/Chest1");
+        Assert.True(Visible(gift.canvasGroup!));
+        f.Host.PressKey(Key.Escape);
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(GameManager.CoinCreditDelay + 0.2f);
+        Assert.Equal((coins + 50 + 100, moves + 1), (f.Game.coinValue, f.Game.moveBoosterValue));
+        Assert.False(Visible(gift.canvasGroup!));
     }
 
     [Fact]

@@ -23,9 +23,32 @@ public class BackKeyTests
         Assert.False(Visible(f.Ui.quitGamePopup.canvasGroup!));
         Assert.Equal((GAME_STATE.PLAYING, lives), (f.State, f.Game.livesManager.lives));
 
+        // With no popup left, Escape pauses: the in-level settings, with the way home; Escape again resumes.
         f.Host.PressKey(Key.Escape);
         f.Host.Advance(0.5f);
-        Assert.Equal(GAME_STATE.PLAYING, f.State);
+        Assert.True(Visible(f.Ui.settingPopup!.canvasGroup!));
+        Assert.True(f.Ui.settingPopup.homeBtn!.Node.ActiveSelf);
+        Assert.Equal(GAME_STATE.SHOW_POPUP, f.State);
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.5f);
+        Assert.False(Visible(f.Ui.settingPopup.canvasGroup!));
+        Assert.Equal((GAME_STATE.PLAYING, lives), (f.State, f.Game.livesManager.lives));
+    }
+
+    [Fact]
+    public void Escape_pauses_only_a_level_in_play()
+    {
+        using var f = new ScreensFixture();
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.5f);
+        Assert.False(Visible(f.Ui.settingPopup!.canvasGroup!));
+        Assert.Equal(GAME_STATE.HOME, f.State);
+        f.PlayFromHome();
+        f.WinLevel();
+        // Won, the board sweeps away before the result: no pause over it.
+        f.Host.PressKey(Key.Escape);
+        f.Host.Advance(0.5f);
+        Assert.False(Visible(f.Ui.settingPopup.canvasGroup!));
     }
 
     [Fact]

@@ -154,8 +154,10 @@ public class GameFlowTests
         Assert.Equal(1, LevelAssets.AssetNumberOf(saved));
     }
 
+    /// <summary>Leaving costs a life only once a piece is on the board: before the first placement nothing is at
+    /// stake, and the quit popup says so.</summary>
     [Fact]
-    public void Leaving_through_settings_costs_a_life_and_cancelling_returns_to_play()
+    public void Leaving_through_settings_is_free_before_the_first_placement_then_costs_a_life_and_cancelling_returns_to_play()
     {
         using var f = new ScreensFixture();
         f.PlayFromHome();
@@ -163,25 +165,37 @@ public class GameFlowTests
         f.Press(f.Ui.gameView!, "Pause");
         Assert.True(f.Ui.settingPopup!.homeBtn!.Node.ActiveSelf);
         f.Press(f.Ui.settingPopup, "Panel/Home");
-        Assert.True(Visible(f.Ui.quitGamePopup!.canvasGroup!));
-        f.Press(f.Ui.quitGamePopup, "Panel/Stay");
+        var quit = f.Ui.quitGamePopup!;
+        Assert.True(Visible(quit.canvasGroup!));
+        Assert.Equal("Nothing placed yet: leaving is free.", quit.caption!.Content);
+        f.Press(quit, "Panel/Stay");
         Assert.Equal(GAME_STATE.PLAYING, f.State);
 
         f.Press(f.Ui.gameView!, "Pause");
         f.Press(f.Ui.settingPopup, "Panel/Home");
-        f.Press(f.Ui.quitGamePopup, "Panel/Quit");
-        Assert.Equal(GAME_STATE.HOME, f.State);
-        Assert.Equal(lives - 1, f.Game.livesManager.lives);
+        f.Press(quit, "Panel/Quit");
+        Assert.Equal((GAME_STATE.HOME, lives), (f.State, f.Game.livesManager.lives));
         Assert.True(Visible(f.Ui.homeView!.canvasGroup!));
         Assert.False(Visible(f.Ui.gameView!.canvasGroup!));
         Assert.Empty(f.Game.boardGenerator!.bottomCellList);
 
         f.Press(f.Ui.homeView!, "Settings");
         Assert.False(f.Ui.settingPopup.homeBtn!.Node.ActiveSelf);
-
-        // Going home from level 1 ended the tutorial arrow for this run.
         f.Press(f.Ui.settingPopup, "Panel/Close");
+
         f.PlayFromHome();
+        f.Board.Place(0, 0, 0);
+        f.Host.Advance(1f);
+        f.Press(f.Ui.gameView!, "Pause");
+        f.Press(f.Ui.settingPopup, "Panel/Home");
+        Assert.Equal("Leaving now costs a life.", quit.caption.Content);
+        f.Press(quit, "Panel/Quit");
+        Assert.Equal((GAME_STATE.HOME, lives - 1), (f.State, f.Game.livesManager.lives));
+
+        // A new level starts with nothing placed again.
+        f.PlayFromHome();
+        Assert.False(f.Game.cellHolder!.placedThisLevel);
+        // Going home from level 1 ended the tutorial arrow for this run.
         Assert.False(f.Ui.gameView.lv1Arrow!.ActiveSelf);
     }
 

@@ -87,4 +87,30 @@ public class ResultPopupTests
         var win = f.Ui.popupWin!;
         Assert.Equal((35, "35", "70", "LEVEL 7"), (win.rwValue, win.rewardNonAdsTxt!.Content, win.rewardWithAdsTxt!.Content, win.currentLevelTxt!.Content));
     }
+
+    /// <summary>Home between levels: the win popup's home control takes the plain reward, costs no life, and the next
+    /// Play starts the level after the one won.</summary>
+    [Fact]
+    public void The_win_popups_home_control_pays_the_plain_reward_and_goes_home_without_a_life()
+    {
+        using var f = new ScreensFixture();
+        f.PlayFromHome();
+        var (coins, lives) = (f.Game.coinValue, f.Game.livesManager!.lives);
+        f.WinLevel();
+        f.Host.Advance(GameManager.WinPopupDelay + 1f);
+        var win = f.Ui.popupWin!;
+        f.Press(win, "Panel/Content/Home", GameManager.CoinCreditDelay + 0.2f);
+        Assert.Equal(GAME_STATE.HOME, f.State);
+        Assert.False(Visible(win.canvasGroup!));
+        Assert.True(Visible(f.Ui.homeView!.canvasGroup!));
+        Assert.True(Visible(f.Ui.coinView!.canvasGroup!));
+        Assert.Equal((coins + 5, lives), (f.Game.coinValue, f.Game.livesManager.lives));
+        Assert.Equal("Level 2", f.Ui.homeView.currentLevelTxt!.Content);
+        f.Host.Advance(PopupWin.NextLevelWait + 1f);
+        Assert.Equal(GAME_STATE.HOME, f.State);
+
+        f.PlayFromHome();
+        Assert.Equal("Level 2", f.Ui.gameView!.levelTxt!.Content);
+        Assert.True(win.homeBtn!.Interactable && win.nextBtn!.Interactable);
+    }
 }

@@ -51,4 +51,26 @@ public class SettingsTests
         Assert.False(Visible(view.canvasGroup!));
         Assert.True(Visible(f.Ui.homeView!.canvasGroup!));
     }
+
+    /// <summary>A link that does not open leaves a sign: a note with the address, which is on the clipboard; a mail
+    /// link gives its bare address, and the next failure's note takes the place of the last.</summary>
+    [Theory]
+    [InlineData("Rate", "The browser did not open the link:", "https://honeystack.example/rate")]
+    [InlineData("Contact", "No mail app opened the link. Write to:", "support@honeystack.example")]
+    public void A_link_that_cannot_open_shows_its_address_in_a_note_and_copies_it(string button, string heading, string address)
+    {
+        using var f = new ScreensFixture();
+        f.Host.Platform.LinksFail = true;
+        f.Press(f.Ui.homeView!, "About");
+        var view = f.Host.Find<SettingView>()!;
+        var toast = f.Host.Find<StoreToast>()!;
+        Assert.False(toast.Node.ActiveSelf);
+        f.Press(view, button == "Rate" ? "Contact" : "Rate", 0.1f);
+        f.Press(view, button, 0.1f);
+        Assert.True(toast.Node.ActiveSelf);
+        Assert.Equal([heading, address, "The address is copied to the clipboard."], toast.lines.Select(line => line.Content));
+        Assert.Equal(address, f.Host.Platform.Text);
+        Assert.True(f.Host.StepUntil(() => !toast.Node.ActiveSelf) > 0);
+        Assert.Equal(3, toast.panel!.Node.Children.Count(child => child.Name.StartsWith("Line", StringComparison.Ordinal)));
+    }
 }
