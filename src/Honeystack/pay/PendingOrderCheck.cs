@@ -20,6 +20,8 @@ public sealed class PendingOrderCheck : Component
     public const string CommitPath = "charge/webview/commit";
 
     public FunctionDefine? config;
+    /// <summary>Where the player is told of a purchase completed here.</summary>
+    public StoreToast? toast;
     private readonly List<string> queue = new();
     private bool progressLoaded;
 
@@ -87,7 +89,7 @@ public sealed class PendingOrderCheck : Component
         {
             if (!config!.OnOrderPaid(order.order_no, answeredOrderNo, PopupShop.PackRecord((Config.IAPPackageID)order.pack))) return;
             var note = CompletedNote(order.pack);
-            StoreToast.Build(World, note);
+            toast?.Show(note);
             DebugLog.Log("told the player: " + note);
             return;
         }
