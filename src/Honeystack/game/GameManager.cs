@@ -303,6 +303,7 @@ public sealed class GameManager : Component
         uiManager!.questPopup!.IncreaseProgressQuest(QuestIndex.Coins, amount);
         uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreCoins, amount);
         if (showBalance) uiManager.coinView!.UpdateCoinTxt();
+        uiManager.homeView!.RefreshBadges();
     }
 
     /// <summary>The star-quest gift popup with a reward list (the developer key R opens it with the third gift's).</summary>

@@ -78,12 +78,15 @@ public sealed partial class ChargeWebViewCanvas
             EditorField(card, name, title, y, 110);
             y -= 200f;
         }
-        var js = EditorField(card, "js", "Scripts", y - 50, 210);
+        const float scriptsHeight = 210f;
+        var js = EditorField(card, "js", "Scripts", y - 50, scriptsHeight);
         js.ReadOnly = true;
-        Button(card, "Copy", new Vector2(300, SmallButtonHeight), new Vector2(-200, y - 250), Sky, () => { }, caption: "Copy");
-        Button(card, "Commit", new Vector2(EditorSize.X - 2 * Margin - 40, ButtonHeight), new Vector2(0, -EditorSize.Y / 2f + 260), Leaf, () => { },
-            caption: "Commit");
-        Button(card, "Close", new Vector2(300, SmallButtonHeight), new Vector2(200, y - 250), Berry, () => { }, caption: "Close");
+        // Copy and Close on a row under the scripts, Commit under them.
+        var row = y - 50 - scriptsHeight / 2f - Gap - SmallButtonHeight / 2f;
+        Button(card, "Copy", new Vector2(300, SmallButtonHeight), new Vector2(-200, row), Sky, () => { }, caption: "Copy");
+        Button(card, "Close", new Vector2(300, SmallButtonHeight), new Vector2(200, row), Berry, () => { }, caption: "Close");
+        Button(card, "Commit", new Vector2(EditorSize.X - 2 * Margin - 40, ButtonHeight), new Vector2(0, row - SmallButtonHeight / 2f - Gap - ButtonHeight / 2f),
+            Leaf, () => { }, caption: "Commit");
     }
 
     private static InputField EditorField(Node card, string name, string title, float y, float height)

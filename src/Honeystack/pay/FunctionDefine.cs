@@ -30,6 +30,8 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     public IPermissions? permissions;
     /// <summary>The orders named and not yet settled, and those granted; made from <see cref="preferences"/> unless set.</summary>
     public PendingOrders? orders;
+    /// <summary>Draws a new payment user id in [min, max); the shared random source unless a test fixes it.</summary>
+    public Func<int, int, int> drawUserId = (min, max) => RandomCenter.Instance.GetIntRange(min, max);
 
     public event Action<Commodity>? chargeSuccessCallBackParams1;
     public event Action<Commodity>? chargeFailCallBackParams1;
@@ -110,7 +112,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
         userId = preferences?.GetInt(UserIdKey) ?? 0;
         if (userId == 0)
         {
-            userId = RandomCenter.Instance.GetIntRange(10000, 50000);
+            userId = drawUserId(10000, 50000);
             preferences?.SetInt(UserIdKey, userId);
         }
         if (!PaymentsOn)

@@ -84,7 +84,9 @@ public sealed class CoinView : BaseView
     public void MoreCoin()
     {
         PlayClick();
-        var shop = Game.uiManager!.shopPopup!;
+        var ui = Game.uiManager!;
+        var shop = ui.shopPopup!;
+        ui.Raise(shop);
         shop.InitView();
         shop.ShowView();
     }
@@ -92,7 +94,9 @@ public sealed class CoinView : BaseView
     public void ShowFillLives()
     {
         PlayClick();
-        var popup = Game.uiManager!.fillLivesPopup!;
+        var ui = Game.uiManager!;
+        var popup = ui.fillLivesPopup!;
+        ui.Raise(popup);
         popup.InitView();
         popup.ShowView();
     }

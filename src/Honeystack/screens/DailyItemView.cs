@@ -74,11 +74,8 @@ public sealed class DailyItemView : Component
         Game.uiManager?.homeView?.InitView();
     }
 
-    public void WatchAds()
-    {
-        popup!.audio?.clickSound?.Play();
-        AdsControl.instance?.WatchRewardedAd(EarnReward);
-    }
+    /// <summary>The ad controller plays the press's click.</summary>
+    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
     {

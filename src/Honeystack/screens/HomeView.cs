@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using Honeystack.Game;
@@ -19,17 +20,34 @@ public sealed class HomeView : BaseView
     public Node? wheelBadge;
     public Node? questBadge;
 
+    // The day the badges were last worked out for; a new day makes every daily item claimable again.
+    private int badgeDay = -1;
+
 
     public override void InitView()
     {
         currentLevelTxt!.Content = "Level " + Game.levelIndex;
         spinProgressBar!.FillAmount = Game.currentLuckyWheel / (float)LuckyWheelTarget;
         spinProgressTxt!.Content = Game.currentLuckyWheel + "/" + LuckyWheelTarget;
+        RefreshBadges();
+    }
+
+    /// <summary>Also run when coins are credited (a credit can complete a coin quest) and when the day changes.</summary>
+    public void RefreshBadges()
+    {
         var ui = Game.uiManager!;
+        badgeDay = Today(ui.dailyPopup!);
         dailyBadge!.SetActive(ui.dailyPopup!.HasClaimable());
         wheelBadge!.SetActive(Game.currentLuckyWheel == LuckyWheelTarget);
         questBadge!.SetActive(ui.questPopup!.HasClaimable());
     }
+
+    protected override void Update()
+    {
+        if (isShow && Today(Game.uiManager!.dailyPopup!) != badgeDay) RefreshBadges();
+    }
+
+    private static int Today(PopupDaily daily) => DayStamp.Of(daily.clock());
 
     /// <summary>Starts the level when a life is left; otherwise offers a refill.</summary>
     public void PlayGame()

@@ -87,11 +87,8 @@ public sealed class LuckyWheelView : BaseView
         StartSpin();
     }
 
-    public void WatchAdsSpin()
-    {
-        PlayClick();
-        AdsControl.instance?.WatchRewardedAd(EarnFreeSpin);
-    }
+    /// <summary>The ad controller plays the press's click.</summary>
+    public void WatchAdsSpin() => AdsControl.instance?.WatchRewardedAd(EarnFreeSpin);
 
     public void EarnFreeSpin() => StartSpin();
 

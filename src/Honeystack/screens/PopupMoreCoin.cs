@@ -26,7 +26,9 @@ public sealed class PopupMoreCoin : BasePopup
     {
         PlayClick();
         HideView();
-        Game.uiManager!.shopPopup!.ShowView();
+        var ui = Game.uiManager!;
+        ui.Raise(ui.shopPopup!);
+        ui.shopPopup!.ShowView();
     }
 
     public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);

@@ -28,7 +28,9 @@ public sealed class PopupRefillLives : BasePopup
         PlayClick();
         if (Game.coinValue < LifePrice)
         {
-            var moreCoin = Game.uiManager!.moreCoinPopup!;
+            var ui = Game.uiManager!;
+            var moreCoin = ui.moreCoinPopup!;
+            ui.Raise(moreCoin);
             moreCoin.InitView();
             moreCoin.ShowView();
             return;

@@ -21,4 +21,13 @@ public sealed class UIManager : Component
     public PopupQuestGiftReward? questGiftReward;
     public PopupDaily? dailyPopup;
     public LuckyWheelView? luckyWheelView;
+
+    /// <summary>Puts a screen just under the coin bar, over whatever is open: what the bar leads to must show over
+    /// the wheel, the daily rewards or the quests, and closing it uncovers the screen it was opened over.</summary>
+    public void Raise(Component screen)
+    {
+        var node = screen.Node;
+        var bar = coinView!.Node.SiblingIndex;
+        node.SetSiblingIndex(node.SiblingIndex < bar ? bar - 1 : bar);
+    }
 }

@@ -27,11 +27,15 @@ public class LayoutTests
         foreach (var guide in guides.Children) guide.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, GameView.GuideTravel);
         var panel = Honeystack.Pay.DepositInfoUI.Instance!;
         panel.channels!.SetActive(true);
+        // The checkout shows its device view or its test panel, one at a time; the card form is its own screen.
+        var checkout = Honeystack.Pay.ChargeWebViewCanvas.Instance!.Node;
+        var payScreens = new[] { checkout.Find("MobilePlatform")!, checkout.Find("Editor")!, Honeystack.Pay.CreditCardUI.Instance!.Node };
+        foreach (var screen in payScreens) screen.SetActive(true);
         var hud = f.Ui.gameView!.Node;
         var inPlay = Controls(hud).Select(Rect)
             .Append((Name: "Goal", Rect: hud.Find("Goal")!.GetComponent<RectTransform>()!.GetWindowRect(), Scrolled: false))
             .Append((Name: "Coins", Rect: f.Ui.coinView!.coinContent!.GetWindowRect(), Scrolled: false));
-        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children).Append(panel.Node)
+        var screens = ui.Children.Where(n => n != guides).Concat(guides.Children).Append(panel.Node).Concat(payScreens)
             .Select(screen => (screen.Name, Rects: Controls(screen).Select(Rect).ToList(), Node: screen))
             .Append(("the HUD in play", Rects: inPlay.ToList(), Node: hud));
         bool Inside(Vector4 r) => r.X >= -0.5f && r.Y >= -0.5f && r.X + r.Z <= width + 0.5f && r.Y + r.W <= height + 0.5f;
