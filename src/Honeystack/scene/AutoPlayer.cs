@@ -35,7 +35,7 @@ public sealed class AutoPlayer : Engine.Scene.Component
                 input.SetPointerButton(false);
                 dragFrame = -1;
                 releasing = true;
-                Placements++;
+                if (dragFrom != dragTo) Placements++;
             }
             return;
         }
@@ -44,12 +44,27 @@ public sealed class AutoPlayer : Engine.Scene.Component
         var holder = game.cellHolder!;
         var board = GameBoardReader.Read(game.boardController!);
         var pieces = GameBoardReader.Pieces(holder);
-        if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is not { } choice) return;
-        dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);
-        dragTo = ScreenOf(generator.bottomCellList[choice.Slot].Node.Position);
+        if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is { } choice)
+        {
+            dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);
+            dragTo = ScreenOf(generator.bottomCellList[choice.Slot].Node.Position);
+        }
+        else if (UnlockTap(board) is { } tap)
+        {
+            // A tap is a drag that goes nowhere: pressed and let go on the lock without moving.
+            dragFrom = dragTo = tap;
+        }
+        else return;
         input.SetPointerPosition(dragFrom);
         input.SetPointerButton(true);
         dragFrame = 0;
+    }
+
+    /// <summary>Where to tap to open a lock when no slot is free and the coins allow; none otherwise.</summary>
+    private Vector2? UnlockTap(BoardRules board)
+    {
+        if (game!.coinValue < BottomCell.UnlockPrice || GreedyChooser.ChooseLock(board) is not int slot) return null;
+        return game.boardController!.LockTapPoint(game.boardGenerator!.bottomCellList[slot]);
     }
 
     private bool AtRest() =>

@@ -7,12 +7,14 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>Badges drawn over the board: the tile count on the top face of a stack too tall to count by eye, and the
-/// coin price over each locked slot's padlock, pulsing when no free slot is left but a lock is.</summary>
+/// <summary>Badges drawn over the board: on the top face of a stack too tall to count by eye, the length of its top run
+/// (what a clear counts); the coin price over each locked slot's padlock, pulsing when no free slot is left but a lock is;
+/// and then the note that says so. While a stack is held the prices hide, so no badge sits among the slots a drop aims at.</summary>
 public sealed class BoardLabels : Component
 {
     public const int CountFromTiles = 6;
     public const float PriceLift = 1.35f;
+    public const string NoRoomText = "No room: unlock a slot or use a booster";
 
     public BoardController? board;
     public Canvas? canvas;
@@ -20,6 +22,10 @@ public sealed class BoardLabels : Component
     public Text[] badgeTexts = Array.Empty<Text>();
     public Image[] badgeCoins = Array.Empty<Image>();
     public RectTransform[] badgeTextRects = Array.Empty<RectTransform>();
+    public RectTransform? noRoomNote;
+
+    // The locked slot each price badge belongs to; none for a count.
+    private BottomCell?[] badgeLocks = Array.Empty<BottomCell?>();
 
     private static readonly string[] Numbers = MakeNumbers(100);
     private static readonly string Price = BottomCell.UnlockPrice.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -32,10 +38,13 @@ public sealed class BoardLabels : Component
         var used = 0;
         var game = GameManager.instance;
         var camera = World.MainCamera;
+        var noRoom = false;
         if (game != null && camera != null && canvas != null && ShowsBoard(game.currentGameState))
         {
             var slots = game.boardGenerator!.bottomCellList;
             var stuck = board?.feel?.LockWanted ?? false;
+            noRoom = stuck && game.currentGameState == GAME_STATE.PLAYING;
+            var holding = board?.currentHexaColumn != null;
             var pulse = stuck ? 1f + 0.18f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;
             foreach (var slot in slots)
             {
@@ -43,6 +52,8 @@ public sealed class BoardLabels : Component
                 if (!slot.Node.ActiveInHierarchy) continue;
                 if (slot.isLock)
                 {
+                    if (holding) continue;
+                    badgeLocks[used] = slot;
                     Put(used++, slot.Node.Position + Vector3.UnitY * PriceLift, Price, coin: true, pulse, camera);
                     continue;
                 }
@@ -52,23 +63,65 @@ public sealed class BoardLabels : Component
                 // A stack faded for a held one passing behind it keeps its top clear too.
                 if (column.hexaCellList[^1].meshRenderer!.Color.W < 1f) continue;
                 var top = column.Node.Position + Vector3.UnitY * BoardAim.BodyTop(column.TileCount) * column.Node.LocalScale.Y;
-                if (!FrontmostAt(top, column, slots, camera)) continue;
-                Put(used++, top, Numbers[Math.Min(column.TileCount, Numbers.Length - 1)], coin: false, 1f, camera);
+                if (!OnOwnTop(top, column, slots, camera)) continue;
+                badgeLocks[used] = null;
+                Put(used++, top, Numbers[Math.Min(column.currentHexaColumnData.Top!.columnValue, Numbers.Length - 1)], coin: false, 1f, camera);
             }
         }
         for (var i = used; i < badges.Length; i++)
+        {
+            badgeLocks[i] = null;
             if (badges[i].Node.ActiveSelf) badges[i].Node.SetActive(false);
+        }
+        if (noRoomNote != null && noRoomNote.Node.ActiveSelf != noRoom) noRoomNote.Node.SetActive(noRoom);
+        if (noRoom) PlaceNote(game!, camera!);
+    }
+
+    /// <summary>The lock whose price badge is drawn at <paramref name="screen"/>; none where no price shows.</summary>
+    public BottomCell? LockBadgeAt(Vector2 screen)
+    {
+        if (canvas == null) return null;
+        var point = canvas.ScreenToCanvas(screen);
+        for (var i = 0; i < badges.Length; i++)
+        {
+            if (badgeLocks[i] is not { isLock: true } slot || !badges[i].Node.ActiveSelf) continue;
+            var badge = badges[i];
+            var half = badge.SizeDelta * 0.5f * badge.Node.LocalScale.X;
+            var d = Vector2.Abs(point - badge.AnchoredPosition);
+            if (d.X <= half.X && d.Y <= half.Y) return slot;
+        }
+        return null;
+    }
+
+    /// <summary>The screen point at the middle of <paramref name="slot"/>'s price badge; none when it is not shown.</summary>
+    public Vector2? LockBadgeCentre(BottomCell slot)
+    {
+        if (canvas == null) return null;
+        for (var i = 0; i < badges.Length; i++)
+            if (badgeLocks[i] == slot && badges[i].Node.ActiveSelf) return canvas.CanvasToScreen(badges[i].AnchoredPosition);
+        return null;
     }
 
     private static bool ShowsBoard(GAME_STATE state) => state is GAME_STATE.PLAYING or GAME_STATE.READY or GAME_STATE.SHOW_POPUP or GAME_STATE.GAME_OVER;
 
-    /// <summary>A count shows only where its own stack's top is what the eye meets, not a taller stack in front.</summary>
-    private static bool FrontmostAt(Vector3 top, HexaColumn column, List<BottomCell> slots, Engine.Rendering.Camera camera)
+    /// <summary>A count shows only where the whole badge lies on its own stack's top as the eye meets it: not over a
+    /// taller stack in front, nor over a neighbour's top or body behind it.</summary>
+    private bool OnOwnTop(Vector3 top, HexaColumn column, List<BottomCell> slots, Engine.Rendering.Camera camera)
     {
         var seen = camera.WorldToScreenPoint(top);
-        var ray = camera.ScreenPointToRay(new Vector2(seen.X, seen.Y));
-        return BoardAim.At(ray, slots, GameManager.instance!.cellHolder!.hexaColumnList).stack == column;
+        var centre = new Vector2(seen.X, seen.Y);
+        var pieces = GameManager.instance!.cellHolder!.hexaColumnList;
+        var half = new Vector2(CountWidth, BadgeHeight) * 0.5f * canvas!.Scale;
+        for (var k = 0; k < BadgeProbes.Length; k++)
+        {
+            var ray = camera.ScreenPointToRay(centre + BadgeProbes[k] * half);
+            if (BoardAim.At(ray, slots, pieces).stack != column) return false;
+        }
+        return true;
     }
+
+    // The badge's middle, then its four corners (a little in, for the rounding), as shares of its half size.
+    private static readonly Vector2[] BadgeProbes = [Vector2.Zero, new(-0.9f, -0.8f), new(0.9f, -0.8f), new(-0.9f, 0.8f), new(0.9f, 0.8f)];
 
     private void Put(int index, Vector3 world, string text, bool coin, float scale, Engine.Rendering.Camera camera)
     {
@@ -86,6 +139,18 @@ public sealed class BoardLabels : Component
         badgeTextRects[index].AnchoredPosition = new Vector2(coin ? CoinSize * 0.5f : 0f, 0f);
     }
 
+    /// <summary>The note sits between the board's nearest row and the holder, where no slot or piece is drawn.</summary>
+    private void PlaceNote(GameManager game, Engine.Rendering.Camera camera)
+    {
+        var nearest = float.PositiveInfinity;
+        foreach (var slot in game.boardGenerator!.bottomCellList) nearest = MathF.Min(nearest, slot.Node.Position.Z);
+        var holder = game.cellHolder!.Node.Position;
+        var board = camera.WorldToScreenPoint(new Vector3(holder.X, 0, nearest - BoardAim.SlotRadius));
+        var pieces = camera.WorldToScreenPoint(holder + Vector3.UnitY * NoteOverPieces);
+        var y = MathF.Max((board.Y + pieces.Y) * 0.5f, pieces.Y + NoteHeight * 0.5f * canvas!.Scale);
+        noRoomNote!.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(World.ScreenWidth * 0.5f, y));
+    }
+
     private static string[] MakeNumbers(int count)
     {
         var numbers = new string[count];
@@ -97,6 +162,9 @@ public sealed class BoardLabels : Component
     // ---- layout ----
 
     private const float CountWidth = 76f, PriceWidth = 132f, BadgeHeight = 60f, CoinSize = 44f;
+    private const float NoteWidth = 860f, NoteHeight = 84f;
+    // The height above the holder that its pieces' tops usually reach, in world units.
+    private const float NoteOverPieces = 1.2f;
 
     /// <summary>A layer over the board and under the HUD's controls, with one badge per slot a board can have.</summary>
     public static BoardLabels Build(Node root, Canvas canvas, BoardController board, int count)
@@ -105,10 +173,12 @@ public sealed class BoardLabels : Component
         var labels = layer.AddComponent<BoardLabels>();
         labels.board = board;
         labels.canvas = canvas;
+        board.labels = labels;
         labels.badges = new RectTransform[count];
         labels.badgeTexts = new Text[count];
         labels.badgeCoins = new Image[count];
         labels.badgeTextRects = new RectTransform[count];
+        labels.badgeLocks = new BottomCell?[count];
         for (var i = 0; i < count; i++)
         {
             var badge = Panel(layer, "Badge", new Vector2(CountWidth, BadgeHeight), Vector2.Zero, new Vector4(0.18f, 0.11f, 0.05f, 0.72f), BadgeHeight / 2);
@@ -120,6 +190,12 @@ public sealed class BoardLabels : Component
             labels.badgeTextRects[i] = labels.badgeTexts[i].Node.GetComponent<RectTransform>()!;
             badge.Node.SetActive(false);
         }
+        var note = Panel(layer, "NoRoomNote", new Vector2(NoteWidth, NoteHeight), Vector2.Zero, new Vector4(0.18f, 0.11f, 0.05f, 0.82f), NoteHeight / 2);
+        var noteRect = note.Node.GetComponent<RectTransform>()!;
+        noteRect.AnchorMin = noteRect.AnchorMax = Vector2.Zero;
+        Label(note.Node, "Text", NoRoomText, 38f, Wax, new Vector2(NoteWidth - 40f, NoteHeight - 16f), Vector2.Zero);
+        labels.noRoomNote = noteRect;
+        note.Node.SetActive(false);
         return labels;
     }
 }

@@ -91,21 +91,19 @@ public sealed class LevelBot
         placements++;
     }
 
-    /// <summary>Taps a locked slot when the coins allow: the slot next to the most stacks, where a piece can do most.</summary>
+    /// <summary>Taps a locked slot when the coins allow, where a player would: its padlock or plate where it shows, else
+    /// its price badge (<see cref="BoardController.LockTapPoint"/>).</summary>
     bool UnlockSlot(BoardRules board)
     {
-        if (Game.coinValue < BottomCell.UnlockPrice) return false;
-        var locked = Enumerable.Range(0, board.SlotCount).Where(board.IsLocked).ToList();
-        if (locked.Count == 0) return false;
-        var slot = Generator.bottomCellList[locked.MaxBy(s => StacksAround(board, s))];
-        host.Tap(host.ScreenOf(slot.Node.Position));
+        if (Game.coinValue < BottomCell.UnlockPrice || GreedyChooser.ChooseLock(board) is not int chosen) return false;
+        var slot = Generator.bottomCellList[chosen];
+        var point = Board.LockTapPoint(slot)
+            ?? throw new InvalidOperationException($"no part of the locked slot ({slot.column}, {slot.row}) shows");
+        host.Tap(point);
         if (slot.isLock)
             throw new InvalidOperationException($"tapping the locked slot ({slot.column}, {slot.row}) did not open it");
         return true;
     }
-
-    static int StacksAround(BoardRules board, int slot) =>
-        Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => board.Neighbour(slot, k) is int n and >= 0 && board.HasTiles(n));
 
     /// <summary>Steps until the board is idle and every holder piece has appeared, or the level has ended.</summary>
     int WaitForRest()
