@@ -141,8 +141,20 @@ public sealed partial class BoardController : Component
             }
             else ReleaseOnLock(input.PointerPosition);
         }
-        if (playing && currentState == BOARD_STATE.IDLE && currentHexaColumn == null) CheckSlotsInMap();
+        if (playing && currentState == BOARD_STATE.IDLE && currentHexaColumn == null) CheckRoomAfterSpending();
     }
+
+    /// <summary>Coins spent or a hammer used up while only locks are left make the level out of room there and then; the
+    /// test runs once for each change of the player's coins and hammers, so a level already lost is not lost again.</summary>
+    private void CheckRoomAfterSpending()
+    {
+        var means = (Game.CoinsOwned, Game.hammerBoosterValue);
+        if (means == meansChecked) return;
+        meansChecked = means;
+        if (Rules.OnlyLocksLeft) CheckSlotsInMap();
+    }
+
+    private (int Coins, int Hammers) meansChecked;
 
     public bool PickHexaColumn() => Pick(fromHolder: true);
 

@@ -12,6 +12,8 @@ public sealed class AutoPlayer : Engine.Scene.Component
     public const int DragFrames = 16;
 
     public GameManager? game;
+    /// <summary>For a picture of a held stack: the first drag, made once the board has stacks, stays pressed over its slot.</summary>
+    public bool holdFirstDrag;
     public int Placements { get; private set; }
 
     private Vector2 dragFrom, dragTo;
@@ -30,7 +32,8 @@ public sealed class AutoPlayer : Engine.Scene.Component
         {
             dragFrame++;
             input.SetPointerPosition(Vector2.Lerp(dragFrom, dragTo, Math.Min(1f, dragFrame / (float)DragFrames)));
-            if (dragFrame > DragFrames)
+            if (dragFrame > DragFrames && holdFirstDrag) dragFrame = DragFrames;
+            else if (dragFrame > DragFrames)
             {
                 input.SetPointerButton(false);
                 dragFrame = -1;
@@ -39,7 +42,7 @@ public sealed class AutoPlayer : Engine.Scene.Component
             }
             return;
         }
-        if (!AtRest()) return;
+        if (!AtRest() || holdFirstDrag && game!.boardController!.hexaColumnsInMap.Count == 0) return;
         var generator = game!.boardGenerator!;
         var holder = game.cellHolder!;
         var board = GameBoardReader.Read(game.boardController!);

@@ -86,8 +86,9 @@ public static class GameScene
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();
         if (launch.StoreNotice != null) Screens.StoreToast.Build(world, launch.StoreNotice);
-        autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
-        if (autoPlayer != null) autoPlayer.game = game;
+        var holdForPicture = launch.Screen == ScreenJump.HeldScreen;
+        autoPlayer = launch.AutoPlay || holdForPicture ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
+        if (autoPlayer != null) (autoPlayer.game, autoPlayer.holdFirstDrag) = (game, holdForPicture);
         return game;
     }
 

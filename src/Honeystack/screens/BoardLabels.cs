@@ -23,6 +23,10 @@ public sealed class BoardLabels : Component
     public Image[] badgeCoins = Array.Empty<Image>();
     public RectTransform[] badgeTextRects = Array.Empty<RectTransform>();
     public RectTransform? noRoomNote;
+    public Text? noRoomText;
+
+    private int lastLook;
+    private bool pulsing;
 
     // The locked slot each price badge belongs to; none for a count.
     private BottomCell?[] badgeLocks = Array.Empty<BottomCell?>();
@@ -32,20 +36,30 @@ public sealed class BoardLabels : Component
 
     protected override void Update() => Place();
 
-    /// <summary>Puts a badge over every counted stack and every lock; hides the rest.</summary>
+    /// <summary>Puts a badge over every counted stack and every lock; hides the rest. The places are worked out again only
+    /// when something they depend on has changed; in between only the prices' pulse moves.</summary>
     public void Place()
     {
-        var used = 0;
         var game = GameManager.instance;
         var camera = World.MainCamera;
+        var stuck = board?.feel?.LockWanted ?? false;
+        var pulse = stuck ? 1f + 0.18f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;
+        var look = LookOf(game, camera, stuck);
+        if (look == lastLook)
+        {
+            if (stuck || pulsing) Pulse(pulse);
+            pulsing = stuck;
+            return;
+        }
+        lastLook = look;
+        pulsing = stuck;
+        var used = 0;
         var noRoom = false;
         if (game != null && camera != null && canvas != null && ShowsBoard(game.currentGameState))
         {
             var slots = game.boardGenerator!.bottomCellList;
-            var stuck = board?.feel?.LockWanted ?? false;
             noRoom = stuck && game.currentGameState == GAME_STATE.PLAYING;
             var holding = board?.currentHexaColumn != null;
-            var pulse = stuck ? 1f + 0.18f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;
             foreach (var slot in slots)
             {
                 if (used == badges.Length) break;
@@ -75,6 +89,44 @@ public sealed class BoardLabels : Component
         }
         if (noRoomNote != null && noRoomNote.Node.ActiveSelf != noRoom) noRoomNote.Node.SetActive(noRoom);
         if (noRoom) PlaceNote(game!, camera!);
+    }
+
+    private void Pulse(float scale)
+    {
+        for (var i = 0; i < badges.Length; i++)
+            if (badgeLocks[i] != null) badges[i].Node.LocalScale = new Vector3(scale, scale, 1f);
+    }
+
+    /// <summary>A digest of everything the badges' places and texts follow: the game state, the window and the camera, and
+    /// each slot's stack as drawn.</summary>
+    private int LookOf(GameManager? game, Engine.Rendering.Camera? camera, bool stuck)
+    {
+        if (game == null || camera == null || canvas == null) return 0;
+        var look = new HashCode();
+        look.Add(game.currentGameState);
+        look.Add(stuck);
+        look.Add(board?.currentHexaColumn);
+        look.Add(World.ScreenWidth);
+        look.Add(World.ScreenHeight);
+        look.Add(camera.Node.Position);
+        look.Add(camera.Node.Rotation);
+        look.Add(camera.OrthographicSize);
+        foreach (var slot in game.boardGenerator!.bottomCellList)
+        {
+            look.Add(slot.Node.Position);
+            look.Add(slot.Node.ActiveInHierarchy);
+            look.Add(slot.isLock);
+            var column = slot.hexaColumn;
+            if (column == null || !column.HasTiles) continue;
+            look.Add(column.TileCount);
+            look.Add(column.currentHexaColumnData.Top!.columnValue);
+            look.Add(column.Node.Position);
+            look.Add(column.Node.LocalScale);
+            look.Add(column.isSelected);
+            look.Add(board!.IsInStep(column));
+            look.Add(column.hexaCellList[^1].meshRenderer!.Color.W);
+        }
+        return look.ToHashCode();
     }
 
     /// <summary>The lock whose price badge is drawn at <paramref name="screen"/>; none where no price shows.</summary>
@@ -110,15 +162,17 @@ public sealed class BoardLabels : Component
     {
         var seen = camera.WorldToScreenPoint(top);
         var centre = new Vector2(seen.X, seen.Y);
-        var pieces = GameManager.instance!.cellHolder!.hexaColumnList;
         var half = new Vector2(CountWidth, BadgeHeight) * 0.5f * canvas!.Scale;
         for (var k = 0; k < BadgeProbes.Length; k++)
         {
             var ray = camera.ScreenPointToRay(centre + BadgeProbes[k] * half);
-            if (BoardAim.At(ray, slots, pieces).stack != column) return false;
+            // The holder's pieces stand below the board, short of its tops: only the board's stacks are in the way.
+            if (BoardAim.At(ray, slots, NoPieces).stack != column) return false;
         }
         return true;
     }
+
+    private static readonly List<HexaColumn> NoPieces = new();
 
     // The badge's middle, then its four corners (a little in, for the rounding), as shares of its half size.
     private static readonly Vector2[] BadgeProbes = [Vector2.Zero, new(-0.9f, -0.8f), new(0.9f, -0.8f), new(-0.9f, 0.8f), new(0.9f, 0.8f)];
@@ -139,16 +193,14 @@ public sealed class BoardLabels : Component
         badgeTextRects[index].AnchoredPosition = new Vector2(coin ? CoinSize * 0.5f : 0f, 0f);
     }
 
-    /// <summary>The note sits between the board's nearest row and the holder, where no slot or piece is drawn.</summary>
+    /// <summary>The note sits just under the holder's pieces, above the booster buttons, where it covers neither the board
+    /// nor a piece.</summary>
     private void PlaceNote(GameManager game, Engine.Rendering.Camera camera)
     {
-        var nearest = float.PositiveInfinity;
-        foreach (var slot in game.boardGenerator!.bottomCellList) nearest = MathF.Min(nearest, slot.Node.Position.Z);
         var holder = game.cellHolder!.Node.Position;
-        var board = camera.WorldToScreenPoint(new Vector3(holder.X, 0, nearest - BoardAim.SlotRadius));
-        var pieces = camera.WorldToScreenPoint(holder + Vector3.UnitY * NoteOverPieces);
-        var y = MathF.Max((board.Y + pieces.Y) * 0.5f, pieces.Y + NoteHeight * 0.5f * canvas!.Scale);
-        noRoomNote!.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(World.ScreenWidth * 0.5f, y));
+        var pieces = camera.WorldToScreenPoint(holder - Vector3.UnitZ * BoardAim.TileRadius);
+        var y = pieces.Y - (NoteHeight * 0.5f + NoteGap) * canvas!.Scale;
+        noRoomNote!.AnchoredPosition = canvas.ScreenToCanvas(new Vector2(pieces.X, y));
     }
 
     private static string[] MakeNumbers(int count)
@@ -162,9 +214,7 @@ public sealed class BoardLabels : Component
     // ---- layout ----
 
     private const float CountWidth = 76f, PriceWidth = 132f, BadgeHeight = 60f, CoinSize = 44f;
-    private const float NoteWidth = 860f, NoteHeight = 84f;
-    // The height above the holder that its pieces' tops usually reach, in world units.
-    private const float NoteOverPieces = 1.2f;
+    private const float NoteWidth = 860f, NoteHeight = 76f, NoteGap = 6f;
 
     /// <summary>A layer over the board and under the HUD's controls, with one badge per slot a board can have.</summary>
     public static BoardLabels Build(Node root, Canvas canvas, BoardController board, int count)
@@ -193,7 +243,7 @@ public sealed class BoardLabels : Component
         var note = Panel(layer, "NoRoomNote", new Vector2(NoteWidth, NoteHeight), Vector2.Zero, new Vector4(0.18f, 0.11f, 0.05f, 0.82f), NoteHeight / 2);
         var noteRect = note.Node.GetComponent<RectTransform>()!;
         noteRect.AnchorMin = noteRect.AnchorMax = Vector2.Zero;
-        Label(note.Node, "Text", NoRoomText, 38f, Wax, new Vector2(NoteWidth - 40f, NoteHeight - 16f), Vector2.Zero);
+        labels.noRoomText = Label(note.Node, "Text", NoRoomText, 38f, Wax, new Vector2(NoteWidth - 40f, NoteHeight - 16f), Vector2.Zero);
         labels.noRoomNote = noteRect;
         note.Node.SetActive(false);
         return labels;

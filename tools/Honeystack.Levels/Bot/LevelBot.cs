@@ -19,6 +19,9 @@ public enum BotEnd
 
 public sealed record BotResult(BotEnd End, int Placements, int Clears, int TilesCleared, int Frames, TimeSpan Time)
 {
+    /// <summary>Locked slots the bot opened by tapping them.</summary>
+    public int LocksOpened { get; init; }
+
     public bool Won => End == BotEnd.Won;
 }
 
@@ -33,6 +36,7 @@ public sealed class LevelBot
 
     readonly HeadlessHost host;
     int placements;
+    int locksOpened;
 
     public LevelBot(int level, int seed, string assetsRoot)
     {
@@ -78,7 +82,7 @@ public sealed class LevelBot
     BotResult Result(BotEnd end, int frames, Stopwatch clock)
     {
         int clears = Board.clearHexaColumVfx1?.PlayCount ?? 0;
-        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, clock.Elapsed);
+        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, clock.Elapsed) { LocksOpened = locksOpened };
     }
 
     void Drag(Placement placement)
@@ -102,6 +106,7 @@ public sealed class LevelBot
         host.Tap(point);
         if (slot.isLock)
             throw new InvalidOperationException($"tapping the locked slot ({slot.column}, {slot.row}) did not open it");
+        locksOpened++;
         return true;
     }
 
