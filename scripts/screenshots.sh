@@ -40,6 +40,10 @@ done
 shot lose-narrow --frames 400 --level 3 --seed 3 --screen lose --full-board --size 300x600
 shot start-panel --frames 150 --level 1 --seed 3
 shot hammer --frames 300 --level 2 --seed 3 --screen hammer --full-board
+shot board-counts --frames 400 --level 13 --seed 3 --screen crowded
+shot held-outlines --frames 400 --level 7 --seed 3 --screen held
+shot held-outlines-wide --frames 400 --level 13 --seed 3 --screen held --size 1280x720
+shot no-room --frames 400 --level 13 --seed 3 --screen noroom
 shot win --frames 1300 --level 1 --seed 4 --autoplay
 shot lose --frames 400 --level 3 --seed 3 --screen lose --full-board
 shot refill-lives --frames 160 --screen refill

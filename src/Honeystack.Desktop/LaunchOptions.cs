@@ -42,7 +42,7 @@ public sealed record LaunchOptions
           --autoplay           let the game play itself with the pointer (demo)
           --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
                                refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
-                               deposit, piggybank, daily, wheel, quests, gift)
+                               deposit, piggybank, daily, wheel, quests, gift, crowded, held, noroom)
           --full-board         fill all open slots but two once the level starts (measurements)
           --uncapped           no frame cap and no VSync (measurements)
           --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)

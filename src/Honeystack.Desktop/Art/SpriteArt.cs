@@ -70,6 +70,8 @@ internal static class SpriteArt
             new Layer(Hexagon(0, 0, 0.5f), Rgb(0xFFD76A)),
             new Layer(Hexagon(-0.12f, -0.12f, 0.16f), Rgb(0xFFF0B8, 0.8f)),
         },
+        // A free slot's outline: corners at 0.94 of the half size, as the board's outline layer expects.
+        ["hex_ring"] = () => Glyph(Subtract(Hexagon(0, 0, 0.94f), Hexagon(0, 0, 0.8f))),
         ["move"] = () => Glyph(Union(
             Segment(-0.5f, 0, 0.5f, 0, 0.1f), Segment(0, -0.5f, 0, 0.5f, 0.1f),
             Polygon(0.02f, -0.9f, 0, -0.5f, -0.3f, -0.5f, 0.3f), Polygon(0.02f, 0.9f, 0, 0.5f, 0.3f, 0.5f, -0.3f),

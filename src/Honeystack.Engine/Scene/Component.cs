@@ -67,7 +67,10 @@ public abstract class Component
     }
 
     /// <summary>Tells the canvases that this component changed something they lay out.</summary>
-    internal void TouchLayout() => node?.World.TouchLayout();
+    internal void TouchLayout()
+    {
+        if (node != null && node.ShowsInUi) node.World.TouchLayout();
+    }
 
     /// <summary>Tells the canvas that laid this component's node out that its rect moved.</summary>
     internal void TouchGeometry() => node?.TouchGeometry();
@@ -95,7 +98,7 @@ public abstract class Component
         if (IsEnabledHookDone) return;
         IsEnabledHookDone = true;
         node!.World.QueueStart(this);
-        node.World.TouchLayout();
+        TouchLayout();
         OnEnable();
     }
 

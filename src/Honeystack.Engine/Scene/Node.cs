@@ -59,10 +59,11 @@ public sealed class Node
         var worldPos = Position;
         var worldRot = Rotation;
         var worldScale = LossyScale;
+        var wasInUi = ShowsInUi;
         if (parent != null) parent.children.Remove(this); else World.RemoveRoot(this);
         parent = newParent;
         if (parent != null) parent.children.Add(this); else World.AddRoot(this);
-        World.TouchLayout();
+        if (wasInUi || ShowsInUi) World.TouchLayout();
         if (worldPositionStays)
         {
             Position = worldPos;
@@ -79,7 +80,7 @@ public sealed class Node
         var list = parent?.children ?? World.Roots;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
-        World.TouchLayout();
+        if (ShowsInUi) World.TouchLayout();
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -187,7 +188,7 @@ public sealed class Node
         component.Attach(this);
         components.Add(component);
         hasRect |= component is UI.RectTransform;
-        World.TouchLayout();
+        if (ShowsInUi) World.TouchLayout();
         World.Register(component);
         if (activeInHierarchy) component.RunAwakeAndEnable();
     }
@@ -195,7 +196,7 @@ public sealed class Node
     internal void DetachComponent(Component component)
     {
         components.Remove(component);
-        World.TouchLayout();
+        if (ShowsInUi || component is UI.Canvas) World.TouchLayout();
     }
 
     public T? GetComponent<T>() where T : class
@@ -245,6 +246,17 @@ public sealed class Node
 
     // ---- internals ----
 
+    /// <summary>A change of this node can show in a canvas: it is a rect or a canvas, a canvas has laid it out, or its
+    /// parent is one of those. The board's tiles and stacks are none, so their pooling and flights lay nothing out.</summary>
+    internal bool ShowsInUi => hasRect || laidOutBy != null || HasCanvas() || parent != null && (parent.hasRect || parent.laidOutBy != null);
+
+    private bool HasCanvas()
+    {
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is UI.Canvas) return true;
+        return false;
+    }
+
     internal void MarkLaidOut(UI.Canvas canvas, int pass)
     {
         laidOutBy = canvas;
@@ -270,7 +282,7 @@ public sealed class Node
         var now = activeSelf && !IsDestroyed && (parent == null || parent.activeInHierarchy);
         if (now == activeInHierarchy) return;
         activeInHierarchy = now;
-        World.TouchLayout();
+        if (ShowsInUi) World.TouchLayout();
         // Index loops: hooks may add components or children meanwhile, and this path must not allocate.
         if (now)
         {
@@ -286,9 +298,9 @@ public sealed class Node
 
     internal void DetachFromTree()
     {
+        if (ShowsInUi) World.TouchLayout();
         if (parent != null) parent.children.Remove(this); else World.RemoveRoot(this);
         parent = null;
-        World.TouchLayout();
     }
 
     private static float Div(float a, float b) => b == 0 ? a : a / b;

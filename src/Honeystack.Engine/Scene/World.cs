@@ -59,6 +59,9 @@ public sealed class World : IMainLoop
     /// again only then (a rect's own geometry marks just the canvas that laid it out).</summary>
     internal int LayoutVersion { get; private set; }
 
+    /// <summary>Changes whenever a laid-out rect moves or changes size.</summary>
+    internal int GeometryVersion { get; set; }
+
     internal void TouchLayout() => LayoutVersion++;
 
     internal List<Node> Roots { get; } = new();

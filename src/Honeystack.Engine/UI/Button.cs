@@ -24,11 +24,34 @@ public sealed class Button : Component, IPointerPressHandler, IPointerHoverHandl
     public bool IsHovered { get; private set; }
 
     /// <summary>Its own flag and every canvas group above it allow interaction.</summary>
-    public bool IsInteractable() => Interactable && IsActiveAndEnabled && CanvasGroup.IsInteractable(Node);
+    public bool IsInteractable() => Interactable && IsActiveAndEnabled && GroupsAllow();
+
+    // What the groups above allow changes only with something the layout follows, so it is looked up once per change.
+    private int groupsSeenAt = -1;
+    private bool groupsAllow;
+    private RectTransform? rect;
+
+    private bool GroupsAllow()
+    {
+        var version = World.LayoutVersion;
+        if (groupsSeenAt != version)
+        {
+            groupsAllow = CanvasGroup.IsInteractable(Node);
+            groupsSeenAt = version;
+        }
+        return groupsAllow;
+    }
 
     protected internal override void Awake() => TargetGraphic ??= Node.GetComponent<Graphic>();
 
-    protected internal override void Update() => ShowState();
+    // The state last shown; an update with nothing changed since shows nothing new.
+    private (bool Interactable, int Groups, bool Pressed, bool Hovered, Graphic? Target) shown;
+
+    protected internal override void Update()
+    {
+        if (shown == (Interactable, World.LayoutVersion, IsPressed, IsHovered, TargetGraphic)) return;
+        ShowState();
+    }
 
     protected internal override void OnDisable()
     {
@@ -60,7 +83,8 @@ public sealed class Button : Component, IPointerPressHandler, IPointerHoverHandl
         var held = IsPressed && IsHovered;
         if (TargetGraphic != null)
             TargetGraphic.Tint = !IsInteractable() ? DisabledColor : held ? PressedColor : IsPressed || IsHovered ? HighlightedColor : NormalColor;
-        var rect = Node.GetComponent<RectTransform>();
+        rect ??= Node.GetComponent<RectTransform>();
         if (rect != null) rect.VisualScale = held ? PressedScale : 1f;
+        shown = (Interactable, World.LayoutVersion, IsPressed, IsHovered, TargetGraphic);
     }
 }

@@ -15,7 +15,18 @@ public sealed class Canvas : Component
 
     public Vector2 ReferenceResolution { get; set; } = DefaultReferenceResolution;
     /// <summary>Higher orders draw on top of lower ones and are hit first.</summary>
-    public int SortingOrder { get; set; }
+    private int sortingOrder;
+
+    public int SortingOrder
+    {
+        get => sortingOrder;
+        set
+        {
+            // Which canvas is on top decides what a point hits.
+            if (value != sortingOrder) TouchLayout();
+            sortingOrder = value;
+        }
+    }
     /// <summary>The area takes the whole window: wider than the reference in a wider window, taller in a narrower one.</summary>
     public bool FillsWindow { get; set; }
 
@@ -124,7 +135,11 @@ public sealed class Canvas : Component
     internal int LayoutPass { get; private set; }
 
     /// <summary>A rect that the last layout reached moved or changed size.</summary>
-    internal void MarkMoved() => moved = true;
+    internal void MarkMoved()
+    {
+        moved = true;
+        World.GeometryVersion++;
+    }
 
     /// <summary>Lays the tree out again when something in the world changed that may move, show or hide a graphic,
     /// or when the window or the area changed.</summary>

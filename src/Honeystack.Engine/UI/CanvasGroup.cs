@@ -26,7 +26,19 @@ public sealed class CanvasGroup : Component, ITweenTarget
         }
     }
 
-    public bool Interactable { get; set; } = true;
+    private bool interactable = true;
+    private bool ignoreParentGroups;
+
+    // Buttons keep their resolved state and hit tests their answer while nothing is laid out anew, so a change here counts as one.
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (value != interactable) TouchLayout();
+            interactable = value;
+        }
+    }
 
     /// <summary>Whether graphics below take part in hit testing.</summary>
     public bool BlocksRaycasts
@@ -38,7 +50,15 @@ public sealed class CanvasGroup : Component, ITweenTarget
             blocksRaycasts = value;
         }
     }
-    public bool IgnoreParentGroups { get; set; }
+    public bool IgnoreParentGroups
+    {
+        get => ignoreParentGroups;
+        set
+        {
+            if (value != ignoreParentGroups) TouchLayout();
+            ignoreParentGroups = value;
+        }
+    }
 
     /// <summary>The combined effect of every active group from <paramref name="node"/> up to its canvas.</summary>
     public static void Resolve(Node node, out float alpha, out bool interactable, out bool blocksRaycasts)

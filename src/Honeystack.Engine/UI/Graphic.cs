@@ -22,8 +22,19 @@ public abstract class Graphic : Component, ITweenTarget
         set => color = value;
     }
 
+    private bool raycastTarget = true;
+
     /// <summary>Whether the pointer can hit this graphic.</summary>
-    public bool RaycastTarget { get; set; } = true;
+    public bool RaycastTarget
+    {
+        get => raycastTarget;
+        set
+        {
+            // Hit tests are kept while nothing is laid out anew.
+            if (value != raycastTarget) TouchLayout();
+            raycastTarget = value;
+        }
+    }
 
     /// <summary>A colour multiplied into <see cref="Color"/> when drawing; a button's state sets it.</summary>
     public Vector4 Tint { get; set; } = Vector4.One;

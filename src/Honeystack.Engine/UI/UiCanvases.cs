@@ -20,13 +20,16 @@ public static class UiCanvases
     /// <summary>The topmost raycast-target graphic of all canvases under a screen point (origin bottom left), or null.</summary>
     public static Graphic? HitTest(World world, Vector2 screenPointBottomLeft)
     {
-        var canvases = For(world).SortedCanvases();
-        for (var i = canvases.Count - 1; i >= 0; i--)
-        {
-            var hit = canvases[i].HitTest(screenPointBottomLeft);
-            if (hit != null) return hit;
-        }
-        return null;
+        var state = For(world);
+        // The same point over an unchanged tree, geometry and window meets the same graphic: the hover test of every
+        // frame costs nothing then.
+        var key = (screenPointBottomLeft, world.LayoutVersion, world.GeometryVersion, world.ScreenWidth, world.ScreenHeight);
+        if (state.LastHit is { } last && last.Key == key) return last.Hit;
+        var canvases = state.SortedCanvases();
+        Graphic? hit = null;
+        for (var i = canvases.Count - 1; i >= 0 && hit == null; i--) hit = canvases[i].HitTest(screenPointBottomLeft);
+        state.LastHit = (key, hit);
+        return hit;
     }
 
     internal static State For(World world) => States.GetOrCreateValue(world);
@@ -37,6 +40,9 @@ public static class UiCanvases
     internal sealed class State
     {
         private readonly List<Canvas> canvases = new();
+
+        /// <summary>The last hit test: its point, the layouts it met, and the graphic it found.</summary>
+        public ((Vector2 Point, int Version, int Geometry, float Width, float Height) Key, Graphic? Hit)? LastHit { get; set; }
 
         /// <summary>The input field that takes the keyboard, if any.</summary>
         public InputField? Focused { get; set; }

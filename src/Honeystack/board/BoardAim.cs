@@ -41,7 +41,7 @@ public static class BoardAim
         {
             if (!s.Node.ActiveInHierarchy) continue;
             var top = s.isLock ? PadlockTop : SlotTop;
-            if (HitsHex(ray, s.Node.LocalToWorld, SlotRadius, SlotBottom, top, out var t) && t < nearest)
+            if (HitsHex(ray, s.Node.WorldToLocal, SlotRadius, SlotBottom, top, out var t) && t < nearest)
             {
                 nearest = t;
                 stack = null;
@@ -72,7 +72,7 @@ public static class BoardAim
     {
         distance = 0;
         if (!column.HasTiles || column.isSelected || !column.Node.ActiveInHierarchy) return false;
-        return HitsHex(ray, column.Node.LocalToWorld, TileRadius, BodyBottom, BodyTop(column.TileCount), out distance);
+        return HitsHex(ray, column.Node.WorldToLocal, TileRadius, BodyBottom, BodyTop(column.TileCount), out distance);
     }
 
     /// <summary>Where the ray meets the board's plane (the slots' height); false for a ray along it.</summary>
@@ -112,11 +112,11 @@ public static class BoardAim
         return (under, free);
     }
 
-    /// <summary>Ray against an upright hexagonal prism (corners on the local ±x axis) in the frame <paramref name="localToWorld"/>.</summary>
-    public static bool HitsHex(Ray ray, Matrix4x4 localToWorld, float radius, float bottom, float top, out float distance)
+    /// <summary>Ray against an upright hexagonal prism (corners on the local ±x axis) in the frame whose inverse is
+    /// <paramref name="toLocal"/> (a node's cached world-to-local matrix).</summary>
+    public static bool HitsHex(Ray ray, Matrix4x4 toLocal, float radius, float bottom, float top, out float distance)
     {
         distance = 0;
-        if (!Matrix4x4.Invert(localToWorld, out var toLocal)) return false;
         var o = Vector3.Transform(ray.Origin, toLocal);
         var d = Vector3.TransformNormal(ray.Direction, toLocal);
         var enter = float.NegativeInfinity;

@@ -97,10 +97,14 @@ public sealed partial class BoardController
     /// <summary>The full-board test: every slot, locked ones included, holds a stack.</summary>
     public void CheckSlotsInMap()
     {
-        if (!Rules.IsFull) return;
+        if (!Rules.IsOutOfRoom(CanMakeRoom())) return;
         World.Log?.Write(LogLevel.Info, "Game Over");
         Game.ShowGameLose();
     }
+
+    /// <summary>The player can still make room on a board with only locks left: coins for a lock (those still flying to the
+    /// bar count), or a hammer to strike a stack (a hammer bought costs more than a lock, so coins short of one buy none).</summary>
+    public static bool CanMakeRoom() => Game.CoinsOwned >= BottomCell.UnlockPrice || Game.hammerBoosterValue > 0;
 
     public void ClearBoard()
     {

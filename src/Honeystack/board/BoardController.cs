@@ -36,6 +36,16 @@ public sealed partial class BoardController : Component
     public ParticleEffect? clearHexaColumVfx2;
     public FlyingStarRoot? flyingStar;
     public BoardFeel? feel;
+    /// <summary>The badges over the board; a lock's price badge is part of the lock, the one part never hidden by stacks.</summary>
+    public BoardLabels? labels;
+
+    /// <summary>How far, as a share of the window's height, the pointer may wander between the press and the release on a
+    /// lock for the two to still count as a tap that buys it.</summary>
+    public const float TapSlop = 0.012f;
+
+    // The lock under a press that picked nothing; it is bought when the pointer lets go on it without having moved.
+    private BottomCell? pressedLock;
+    private Vector2 pressedAt;
 
     // The board stack of each slot of the rules.
     private HexaColumn[] stacks = [];
@@ -112,31 +122,106 @@ public sealed partial class BoardController : Component
         }
         if (input.PointerDown)
         {
+            pressedLock = null;
             if (!playing) return;
-            PickHexaColumn();
-            PickBottomCell();
+            if (!PickHexaColumn()) PickBottomCell();
         }
         else if (input.PointerHeld)
         {
+            if (pressedLock != null && Moved(input.PointerPosition)) pressedLock = null;
             if (!playing || currentHexaColumn == null) return;
             DragCurrentColumn();
         }
-        if (input.PointerUp && playing && currentHexaColumn != null)
+        if (input.PointerUp && playing)
         {
-            if (currentHitBottomCell == null || currentHitBottomCell.HasTiles) ReleaseFocusCell();
-            else PutColumnInHolder();
+            if (currentHexaColumn != null)
+            {
+                if (currentHitBottomCell == null || currentHitBottomCell.HasTiles) ReleaseFocusCell();
+                else PutColumnInHolder();
+            }
+            else ReleaseOnLock(input.PointerPosition);
         }
+        if (playing && currentState == BOARD_STATE.IDLE && currentHexaColumn == null) CheckRoomAfterSpending();
     }
+
+    /// <summary>Coins spent or a hammer used up while only locks are left make the level out of room there and then; the
+    /// test runs once for each change of the player's coins and hammers, so a level already lost is not lost again.</summary>
+    private void CheckRoomAfterSpending()
+    {
+        var means = (Game.CoinsOwned, Game.hammerBoosterValue);
+        if (means == meansChecked) return;
+        meansChecked = means;
+        if (Rules.OnlyLocksLeft) CheckSlotsInMap();
+    }
+
+    private (int Coins, int Hammers) meansChecked;
 
     public bool PickHexaColumn() => Pick(fromHolder: true);
 
     public bool PickHexaColumnInMaps() => Pick(fromHolder: false);
 
-    /// <summary>A tap on a locked slot's plate or padlock, unless a stack is drawn in front of it there.</summary>
+    /// <summary>A press on a lock (its padlock, a part of its plate no stack is drawn in front of, or its price badge) is
+    /// remembered; only a release on the same lock without moving buys it (<see cref="ReleaseOnLock"/>), so a drag let go
+    /// over a lock or a press that slides off never spends coins.</summary>
     public void PickBottomCell()
     {
-        var (stack, slot) = AimAtPointer();
-        if (stack == null && slot != null && slot.isLock) slot.UnLockCell();
+        pressedLock = LockAt(World.Input.PointerPosition);
+        pressedAt = World.Input.PointerPosition;
+    }
+
+    private void ReleaseOnLock(Vector2 pointer)
+    {
+        var pressed = pressedLock;
+        pressedLock = null;
+        if (pressed != null && pressed.isLock && !Moved(pointer) && LockAt(pointer) == pressed) pressed.UnLockCell();
+    }
+
+    private bool Moved(Vector2 pointer) => Vector2.Distance(pointer, pressedAt) > TapSlop * World.ScreenHeight;
+
+    /// <summary>The locked slot a tap at <paramref name="screen"/> would open: its price badge drawn over the board, else its
+    /// padlock or plate where nothing is drawn in front of them; none elsewhere.</summary>
+    public BottomCell? LockAt(Vector2 screen)
+    {
+        if (labels?.LockBadgeAt(screen) is { } badged) return badged;
+        var (stack, slot) = AimAt(screen);
+        return stack == null && slot is { isLock: true } ? slot : null;
+    }
+
+    /// <summary>Where a player would tap to open <paramref name="slot"/>: its padlock where it is seen, else a seen part
+    /// of its plate, else its price badge; none when no part of the lock shows.</summary>
+    public Vector2? LockTapPoint(BottomCell slot)
+    {
+        var camera = World.MainCamera;
+        if (camera == null || !slot.isLock) return null;
+        var centre = slot.Node.Position;
+        var padlock = centre + Vector3.UnitY * (BoardAim.PadlockTop * 0.5f);
+        if (TapsLock(camera, padlock, slot) is { } onPadlock) return onPadlock;
+        for (var k = 0; k < LockProbes.Length; k++)
+            if (TapsLock(camera, centre + LockProbes[k], slot) is { } onPlate) return onPlate;
+        return labels?.LockBadgeCentre(slot) is { } badge && LockAt(badge) == slot ? badge : null;
+    }
+
+    // Points of a slot's plate top: its centre, then toward each corner and each edge, where a stack in front may leave it seen.
+    private static readonly Vector3[] LockProbes = MakeLockProbes();
+
+    private static Vector3[] MakeLockProbes()
+    {
+        var probes = new Vector3[13];
+        probes[0] = new Vector3(0, BoardAim.SlotTop, 0);
+        for (var i = 0; i < 12; i++)
+        {
+            var angle = i * MathF.PI / 6f;
+            var reach = BoardAim.SlotRadius * (i % 2 == 0 ? 0.8f : 0.7f);
+            probes[i + 1] = new Vector3(MathF.Cos(angle) * reach, BoardAim.SlotTop, MathF.Sin(angle) * reach);
+        }
+        return probes;
+    }
+
+    private Vector2? TapsLock(Camera camera, Vector3 world, BottomCell slot)
+    {
+        var seen = camera.WorldToScreenPoint(world);
+        var point = new Vector2(seen.X, seen.Y);
+        return LockAt(point) == slot ? point : null;
     }
 
     public void MoveToDragPos()
@@ -255,11 +340,13 @@ public sealed partial class BoardController : Component
     }
 
     /// <summary>The stack and slot drawn nearest the eye under the pointer (see <see cref="BoardAim"/>).</summary>
-    private (HexaColumn? stack, BottomCell? slot) AimAtPointer()
+    private (HexaColumn? stack, BottomCell? slot) AimAtPointer() => AimAt(World.Input.PointerPosition);
+
+    private (HexaColumn? stack, BottomCell? slot) AimAt(Vector2 screen)
     {
         var camera = World.MainCamera;
         if (camera == null) return (null, null);
-        var ray = camera.ScreenPointToRay(World.Input.PointerPosition);
+        var ray = camera.ScreenPointToRay(screen);
         return BoardAim.At(ray, Game.boardGenerator!.bottomCellList, cellHolder!.hexaColumnList);
     }
 

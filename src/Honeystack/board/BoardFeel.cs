@@ -152,18 +152,7 @@ public sealed class BoardFeel : Component
 
     private void PulseLocks()
     {
-        var wanted = false;
-        if (game != null && game.currentGameState == GAME_STATE.PLAYING)
-        {
-            var free = false;
-            var locked = false;
-            foreach (var slot in game.boardGenerator!.bottomCellList)
-            {
-                if (slot.isLock) locked = true;
-                else if (!slot.HasTiles) free = true;
-            }
-            wanted = locked && !free;
-        }
+        var wanted = game != null && game.currentGameState == GAME_STATE.PLAYING && board!.Rules.OnlyLocksLeft;
         LockWanted = wanted;
         if (!wanted && !locksPulsing) return;
         var scale = wanted ? 1f + 0.15f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;

@@ -120,6 +120,13 @@ public sealed class BoardRules
     /// <summary>Every slot holds a stack, locked ones included (they never do): the level is lost.</summary>
     public bool IsFull => arrival.Count == places.Length;
 
+    /// <summary>No open slot is free but a locked one is left: only opening it or clearing a stack makes room.</summary>
+    public bool OnlyLocksLeft => !IsFull && FreeSlots == 0;
+
+    /// <summary>The level is out of room: the board is full, or only locks are left and the player can neither pay for one
+    /// nor clear a stack (<paramref name="canMakeRoom"/>: enough coins for a lock, or a booster that frees a slot).</summary>
+    public bool IsOutOfRoom(bool canMakeRoom) => IsFull || OnlyLocksLeft && !canMakeRoom;
+
     public BoardRules Clone() => new(this);
 
     /// <summary>A stack with copies of <paramref name="pieceRuns"/> arrives on the free <paramref name="slot"/>; its neighbours are not looked for yet.</summary>

@@ -66,6 +66,17 @@ public sealed class GameManager : Component
     private TileLook[] tileLooks = Array.Empty<TileLook>();
     // Coin sequences not yet credited: every one is credited at quit, so no coin is lost.
     private readonly List<int> pendingCoins = new();
+
+    /// <summary>The coins held and those flying to the bar, already the player's.</summary>
+    public int CoinsOwned
+    {
+        get
+        {
+            var owned = coinValue;
+            foreach (var amount in pendingCoins) owned += amount;
+            return owned;
+        }
+    }
     // The win or lose sequence of the level in play, until its popup opens.
     private Sequence? resultSequence;
 

@@ -12,6 +12,8 @@ public sealed class AutoPlayer : Engine.Scene.Component
     public const int DragFrames = 16;
 
     public GameManager? game;
+    /// <summary>For a picture of a held stack: the first drag, made once the board has stacks, stays pressed over its slot.</summary>
+    public bool holdFirstDrag;
     public int Placements { get; private set; }
 
     private Vector2 dragFrom, dragTo;
@@ -30,26 +32,42 @@ public sealed class AutoPlayer : Engine.Scene.Component
         {
             dragFrame++;
             input.SetPointerPosition(Vector2.Lerp(dragFrom, dragTo, Math.Min(1f, dragFrame / (float)DragFrames)));
-            if (dragFrame > DragFrames)
+            if (dragFrame > DragFrames && holdFirstDrag) dragFrame = DragFrames;
+            else if (dragFrame > DragFrames)
             {
                 input.SetPointerButton(false);
                 dragFrame = -1;
                 releasing = true;
-                Placements++;
+                if (dragFrom != dragTo) Placements++;
             }
             return;
         }
-        if (!AtRest()) return;
+        if (!AtRest() || holdFirstDrag && game!.boardController!.hexaColumnsInMap.Count == 0) return;
         var generator = game!.boardGenerator!;
         var holder = game.cellHolder!;
         var board = GameBoardReader.Read(game.boardController!);
         var pieces = GameBoardReader.Pieces(holder);
-        if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is not { } choice) return;
-        dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);
-        dragTo = ScreenOf(generator.bottomCellList[choice.Slot].Node.Position);
+        if (GreedyChooser.Choose(board, pieces, generator.goalNumber - generator.currentGoalNumber) is { } choice)
+        {
+            dragFrom = ScreenOf(holder.hexaColumnList[choice.Piece].Node.Position);
+            dragTo = ScreenOf(generator.bottomCellList[choice.Slot].Node.Position);
+        }
+        else if (UnlockTap(board) is { } tap)
+        {
+            // A tap is a drag that goes nowhere: pressed and let go on the lock without moving.
+            dragFrom = dragTo = tap;
+        }
+        else return;
         input.SetPointerPosition(dragFrom);
         input.SetPointerButton(true);
         dragFrame = 0;
+    }
+
+    /// <summary>Where to tap to open a lock when no slot is free and the coins allow; none otherwise.</summary>
+    private Vector2? UnlockTap(BoardRules board)
+    {
+        if (game!.coinValue < BottomCell.UnlockPrice || GreedyChooser.ChooseLock(board) is not int slot) return null;
+        return game.boardController!.LockTapPoint(game.boardGenerator!.bottomCellList[slot]);
     }
 
     private bool AtRest() =>

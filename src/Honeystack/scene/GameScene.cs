@@ -94,8 +94,9 @@ public static class GameScene
         var linkNote = links.AddComponent<Screens.LinkNote>();
         (linkNote.opener, linkNote.clipboard, linkNote.toast) = (world.Services?.UrlOpener, world.Services?.Clipboard, toast);
         links.SetActive(true);
-        autoPlayer = launch.AutoPlay ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
-        if (autoPlayer != null) autoPlayer.game = game;
+        var holdForPicture = launch.Screen == ScreenJump.HeldScreen;
+        autoPlayer = launch.AutoPlay || holdForPicture ? world.CreateNode("AutoPlayer").AddComponent<AutoPlayer>() : null;
+        if (autoPlayer != null) (autoPlayer.game, autoPlayer.holdFirstDrag) = (game, holdForPicture);
         return game;
     }
 

@@ -8,7 +8,11 @@ namespace Honeystack.Scene;
 public sealed class ScreenJump : Engine.Scene.Component
 {
     public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad",
-        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift"];
+        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift",
+        "crowded", HeldScreen, "noroom"];
+
+    /// <summary>A crowded board with a piece held over a free slot (the auto-player holds it).</summary>
+    public const string HeldScreen = "held";
 
     public GameManager? game;
     public LoadingView? loading;
@@ -108,6 +112,9 @@ public sealed class ScreenJump : Engine.Scene.Component
             case "lose": game.ShowGameLose(); break;
             case "quit": ui.quitGamePopup!.ShowView(); break;
             case "settings": ui.gameView!.PauseGame(); break;
+            case "crowded": BoardFiller.Fill(game, freeSlots: 3); break;
+            case HeldScreen: BoardFiller.Fill(game, freeSlots: 5); break;
+            case "noroom": BoardFiller.Fill(game, freeSlots: 0); break;
             case "ad":
                 game.ShowGameLose();
                 yield return GameManager.LosePopupDelay + 0.5f;

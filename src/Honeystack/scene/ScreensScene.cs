@@ -24,6 +24,7 @@ public static class ScreensScene
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();
+        FreeCellOutlines.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
         BoardLabels.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
         ui.gameView = GameView.Build(root, out var goalStar);
         board.flyingStar = FlyingStarRoot.Build(root, canvas, goalStar);

@@ -97,6 +97,63 @@ public class BoardFeelTests
         Assert.Equal(shown, labels.badgeTexts.Any(t => t.Node.ActiveInHierarchy && t.Content == count));
     }
 
+    public static TheoryData<(int colour, int count)[], string> TopRuns => new()
+    {
+        // The badge counts what a clear counts: the top colour's run, not the stack.
+        { [(Green, 3), (Red, 7)], "7" },
+        { [(Blue, 5), (Green, 1)], "1" },
+        { [(Red, 4), (Blue, 2), (Green, 4)], "4" },
+    };
+
+    [Theory]
+    [MemberData(nameof(TopRuns))]
+    public void A_tall_stack_shows_the_length_of_its_top_run((int colour, int count)[] runs, string shown)
+    {
+        using var f = new BoardFixture(Column);
+        f.Lay(0, 0, runs);
+        f.Host.Step(2);
+        var labels = f.Host.Find<BoardLabels>()!;
+        Assert.Equal([shown], labels.badgeTexts.Where(t => t.Node.ActiveInHierarchy).Select(t => t.Content));
+    }
+
+    [Fact]
+    public void A_count_that_would_lie_over_the_top_of_a_taller_stack_in_front_is_not_shown()
+    {
+        using var f = new BoardFixture(Column);
+        f.Lay(0, 0, (Red, 3), (Blue, 9));
+        f.Lay(0, 1, (Green, 8));
+        f.Host.Step(2);
+        var shown = f.Host.Find<BoardLabels>()!.badgeTexts.Where(t => t.Node.ActiveInHierarchy).Select(t => t.Content);
+        Assert.Equal(["9"], shown);
+    }
+
+    [Fact]
+    public void While_a_piece_is_held_every_free_open_slot_is_outlined_over_the_stacks_and_the_landing_one_stands_out()
+    {
+        using var f = new BoardFixture([(0, 0), (0, 1), (0, 2), (1, 0), (-1, 0)], locked: [(0, 2)]);
+        f.Lay(0, 0, (Red, 9));
+        var outlines = f.Host.Find<FreeCellOutlines>()!;
+        IEnumerable<Honeystack.Engine.UI.Image> Shown() => outlines.outlines.Where(o => o.Node.ActiveInHierarchy);
+        f.Host.Step(2);
+        Assert.Empty(Shown());
+
+        var target = f.Slot(0, 1);
+        f.Host.PointerDown(f.Host.ScreenOf(f.Holder.hexaColumnList[0].Node.Position));
+        f.Host.PointerMove(f.Host.ScreenOf(target.Node.Position));
+        f.Host.Step();
+        // Three free open slots: (0, 1) behind the tall stack, (1, 0) and (−1, 0); the lock and the stack get none.
+        Assert.Equal(3, Shown().Count());
+        Assert.Single(Shown(), o => o.Color == FreeCellOutlines.TargetColour);
+        var seen = f.Host.ScreenOf(target.Node.Position + Vector3.UnitY * BoardAim.SlotTop);
+        var canvas = Honeystack.Engine.UI.Canvas.Of(outlines.Node)!;
+        var landing = Shown().Single(o => o.Color == FreeCellOutlines.TargetColour).Node.GetComponent<Honeystack.Engine.UI.RectTransform>()!;
+        Assert.True(Vector2.Distance(canvas.ScreenToCanvas(seen), landing.AnchoredPosition) < 1f, "the landing outline is not on its slot");
+
+        f.Host.PointerUp(f.Host.ScreenOf(target.Node.Position));
+        f.Host.Step();
+        Assert.Empty(Shown());
+    }
+
     [Fact]
     public void A_held_piece_shows_its_ghost_on_the_landing_slot_and_tall_stacks_in_front_fade_until_it_lands()
     {

@@ -42,14 +42,14 @@ public readonly record struct RunLine(int Level, int Seed, BotResult Result)
 {
     public static string Format(int level, int seed, BotResult r) => string.Join(',',
         level, seed, r.End, r.Placements, r.Clears, r.TilesCleared, r.Frames,
-        r.Time.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture));
+        r.Time.TotalMilliseconds.ToString("F1", CultureInfo.InvariantCulture), r.LocksOpened);
 
     public static RunLine? Parse(string line)
     {
         string[] f = line.Split(',');
-        if (f.Length != 8 || !Enum.TryParse(f[2], out BotEnd end)) return null;
+        if (f.Length != 9 || !Enum.TryParse(f[2], out BotEnd end)) return null;
         var n = f.Select(part => int.TryParse(part, out int v) ? v : -1).ToArray();
         if (!double.TryParse(f[7], NumberStyles.Float, CultureInfo.InvariantCulture, out double ms)) return null;
-        return new RunLine(n[0], n[1], new BotResult(end, n[3], n[4], n[5], n[6], TimeSpan.FromMilliseconds(ms)));
+        return new RunLine(n[0], n[1], new BotResult(end, n[3], n[4], n[5], n[6], TimeSpan.FromMilliseconds(ms)) { LocksOpened = n[8] });
     }
 }

@@ -14,7 +14,7 @@ public static class PlayCommand
         if (options?.Number("--level", 1, 1) is not int level || options.Number("--seed", 1) is not int seed) return 2;
         var result = LevelBot.Play(level, seed, BalanceWorker.AssetsRoot(options));
         Console.WriteLine($"level {level} seed {seed}: {result.End} after {result.Placements} placements, {result.Clears} clears, "
-            + $"{result.TilesCleared} tiles, {result.Frames} frames, {result.Time.TotalMilliseconds:F0} ms");
+            + $"{result.TilesCleared} tiles, {result.LocksOpened} locks opened, {result.Frames} frames, {result.Time.TotalMilliseconds:F0} ms");
         return 0;
     }
 }

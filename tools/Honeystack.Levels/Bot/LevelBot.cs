@@ -19,6 +19,9 @@ public enum BotEnd
 
 public sealed record BotResult(BotEnd End, int Placements, int Clears, int TilesCleared, int Frames, TimeSpan Time)
 {
+    /// <summary>Locked slots the bot opened by tapping them.</summary>
+    public int LocksOpened { get; init; }
+
     public bool Won => End == BotEnd.Won;
 }
 
@@ -33,6 +36,7 @@ public sealed class LevelBot
 
     readonly HeadlessHost host;
     int placements;
+    int locksOpened;
 
     public LevelBot(int level, int seed, string assetsRoot)
     {
@@ -78,7 +82,7 @@ public sealed class LevelBot
     BotResult Result(BotEnd end, int frames, Stopwatch clock)
     {
         int clears = Board.clearHexaColumVfx1?.PlayCount ?? 0;
-        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, clock.Elapsed);
+        return new BotResult(end, placements, clears, Generator.currentGoalNumber, frames, clock.Elapsed) { LocksOpened = locksOpened };
     }
 
     void Drag(Placement placement)
@@ -91,21 +95,20 @@ public sealed class LevelBot
         placements++;
     }
 
-    /// <summary>Taps a locked slot when the coins allow: the slot next to the most stacks, where a piece can do most.</summary>
+    /// <summary>Taps a locked slot when the coins allow, where a player would: its padlock or plate where it shows, else
+    /// its price badge (<see cref="BoardController.LockTapPoint"/>).</summary>
     bool UnlockSlot(BoardRules board)
     {
-        if (Game.coinValue < BottomCell.UnlockPrice) return false;
-        var locked = Enumerable.Range(0, board.SlotCount).Where(board.IsLocked).ToList();
-        if (locked.Count == 0) return false;
-        var slot = Generator.bottomCellList[locked.MaxBy(s => StacksAround(board, s))];
-        host.Tap(host.ScreenOf(slot.Node.Position));
+        if (Game.coinValue < BottomCell.UnlockPrice || GreedyChooser.ChooseLock(board) is not int chosen) return false;
+        var slot = Generator.bottomCellList[chosen];
+        var point = Board.LockTapPoint(slot)
+            ?? throw new InvalidOperationException($"no part of the locked slot ({slot.column}, {slot.row}) shows");
+        host.Tap(point);
         if (slot.isLock)
             throw new InvalidOperationException($"tapping the locked slot ({slot.column}, {slot.row}) did not open it");
+        locksOpened++;
         return true;
     }
-
-    static int StacksAround(BoardRules board, int slot) =>
-        Enumerable.Range(0, HexGrid.NeighbourCount).Count(k => board.Neighbour(slot, k) is int n and >= 0 && board.HasTiles(n));
 
     /// <summary>Steps until the board is idle and every holder piece has appeared, or the level has ended.</summary>
     int WaitForRest()

@@ -41,6 +41,26 @@ public static class GreedyChooser
         return best;
     }
 
+    /// <summary>The locked slot to open when no slot is free: the one next to the most stacks, where a piece can do most.</summary>
+    public static int? ChooseLock(BoardRules board)
+    {
+        int? best = null;
+        int bestAround = -1;
+        for (int slot = 0; slot < board.SlotCount; slot++)
+        {
+            if (!board.IsLocked(slot)) continue;
+            int around = 0;
+            for (int k = 0; k < HexGrid.NeighbourCount; k++)
+                if (board.Neighbour(slot, k) is int n and >= 0 && board.HasTiles(n)) around++;
+            if (around > bestAround)
+            {
+                bestAround = around;
+                best = slot;
+            }
+        }
+        return best;
+    }
+
     static double Score(BoardRules after, PlacementOutcome outcome, int tilesToWin, bool crowded)
     {
         if (outcome.TilesCleared >= tilesToWin) return WinScore;
