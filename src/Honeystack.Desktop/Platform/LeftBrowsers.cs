@@ -101,7 +101,14 @@ internal sealed class LeftBrowsers(string webViewFolder, IProcessTable? processe
         return found;
     }
 
-    private static bool Names(ProcessEntry process, string profile) => process.CommandLine.Contains("--user-data-dir=" + profile);
+    /// <summary>Whether the command line gives the profile folder to Chromium. Its child processes rewrite theirs as one
+    /// text with the arguments parted by spaces.</summary>
+    public static bool Names(ProcessEntry process, string profile)
+    {
+        var flag = "--user-data-dir=" + profile;
+        return process.CommandLine.Any(a => a == flag || a.StartsWith(flag + " ", StringComparison.Ordinal)
+            || a.EndsWith(" " + flag, StringComparison.Ordinal) || a.Contains(" " + flag + " ", StringComparison.Ordinal));
+    }
 
     /// <summary>Asks the browser's processes to end, then kills what still runs; returns how many there were.</summary>
     private int End(IReadOnlyList<ProcessEntry> found)
