@@ -25,6 +25,7 @@ internal sealed record BrowserRecord(int OwnerPid, string OwnerStart, int Browse
     {
         var path = PathFor(Profile);
         var part = path + ".part";
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(part, string.Create(CultureInfo.InvariantCulture,
             $"owner {OwnerPid} {OwnerStart}\nbrowser {BrowserPid} {BrowserStart}\nprofile {Profile}\n"));
         File.Move(part, path, overwrite: true);

@@ -7,10 +7,11 @@ namespace Honeystack.Tests.Desktop;
 /// <summary>The checkout browser of a game that is ended from outside, in the window with Chromium and the sandbox.</summary>
 public partial class WindowPlayTests
 {
-    private const int SigTerm = 15;
-
-    [SkippableFact]
-    public async Task A_SIGTERM_mid_checkout_quits_through_the_quit_path_and_leaves_no_browser_or_profile()
+    [SkippableTheory]
+    [InlineData(15, "SIGTERM")]
+    [InlineData(2, "SIGINT")]
+    [InlineData(1, "SIGHUP")]
+    public async Task A_quit_signal_mid_checkout_quits_through_the_quit_path_and_leaves_no_browser_or_profile(int signal, string name)
     {
         SkipWithoutBrowser();
         await using var sandbox = await SandboxServer.StartAsync();
@@ -21,12 +22,12 @@ public partial class WindowPlayTests
             var browser = OpenedCheckout(output);
             Assert.NotEmpty(browser);
 
-            Assert.Equal(0, Signal(game.Id, SigTerm));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), "the game did not quit on SIGTERM\n" + output.Text);
+            Assert.Equal(0, Signal(game.Id, signal));
+            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not quit on {name}\n" + output.Text);
             game.WaitForExit();
 
             Assert.True(game.ExitCode == 0, $"exit status {game.ExitCode}\n{output.Text}");
-            output.WaitFor("SIGTERM: the game quits as when its window is closed", TimeSpan.FromSeconds(5));
+            output.WaitFor($"{name}: the game quits as when its window is closed", TimeSpan.FromSeconds(5));
             output.WaitFor("stopped at level", TimeSpan.FromSeconds(5));
             output.WaitFor("web view: browser closed, profile folder removed", TimeSpan.FromSeconds(5));
             AssertAllEnded(browser, output);
@@ -91,6 +92,7 @@ public partial class WindowPlayTests
         var profile = Assert.Single(Directory.GetDirectories(webView));
         var record = BrowserRecord.Parse(File.ReadAllText(BrowserRecord.PathFor(profile)))!;
         Assert.True(record.BrowserPid > 0, output.Text);
+        Assert.DoesNotContain("no record of the browser", output.Text);
         var processes = new ProcFileSystem();
         return processes.Pids().Select(processes.Read).OfType<ProcessEntry>()
             .Where(p => !p.Exited && LeftBrowsers.Names(p, profile)).ToList();
