@@ -276,7 +276,7 @@ internal sealed class ChromiumWebViewFactory(string configuredBrowser, string st
         }
         var executable = BrowserLocator.Find(configuredBrowser, environment, out reason);
         if (executable == null) return null;
-        var profile = Path.Combine(Path.GetFullPath(stateFolder), LeftBrowsers.FolderName, Guid.NewGuid().ToString("N"));
+        var profile = Path.Combine(LeftBrowsers.FolderIn(stateFolder), Guid.NewGuid().ToString("N"));
         log.Write(LogLevel.Info, "web view: starting " + Path.GetFileName(executable));
         var view = new ChromiumWebView(executable, profile, frame(), loop, log, processes);
         lock (started)

@@ -16,8 +16,10 @@ internal sealed class LeftBrowsers(string webViewFolder, IProcessTable? processe
 
     private static readonly TimeSpan TermWait = TimeSpan.FromSeconds(3), KillWait = TimeSpan.FromSeconds(2);
 
-    public static void Clean(string stateFolder, ILogSink log) =>
-        new LeftBrowsers(Path.Combine(stateFolder, FolderName), ProcFileSystem.ForThisSystem(), log).Clean();
+    /// <summary>Where the profile folders of the checkout browsers go: the path their command lines name.</summary>
+    public static string FolderIn(string stateFolder) => Path.Combine(Path.GetFullPath(stateFolder), FolderName);
+
+    public static void Clean(string stateFolder, ILogSink log) => new LeftBrowsers(FolderIn(stateFolder), ProcFileSystem.ForThisSystem(), log).Clean();
 
     public void Clean()
     {
@@ -26,7 +28,18 @@ internal sealed class LeftBrowsers(string webViewFolder, IProcessTable? processe
         {
             var owned = new HashSet<string>(StringComparer.Ordinal);
             foreach (var path in Directory.GetFiles(webViewFolder, "*" + BrowserRecord.Extension))
-                CleanRecord(path, owned);
+            {
+                try
+                {
+                    CleanRecord(path, owned);
+                }
+                catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+                {
+                    // Its folder stays with it for the next start.
+                    owned.Add(Path.ChangeExtension(path, null));
+                    log.Write(LogLevel.Warning, $"the checkout browser record {Path.GetFileName(path)} cannot be read or removed: {e.Message}");
+                }
+            }
             foreach (var part in Directory.GetFiles(webViewFolder, "*" + BrowserRecord.Extension + ".part"))
                 File.Delete(part);
             foreach (var profile in Directory.GetDirectories(webViewFolder))
@@ -63,7 +76,8 @@ internal sealed class LeftBrowsers(string webViewFolder, IProcessTable? processe
         }
         var ended = End(Processes(record));
         var failure = BrowserRecord.RemoveProfile(profile);
-        var what = ended > 0 ? $"ended its checkout browser ({ended} {(ended == 1 ? "process" : "processes")})" : "its checkout browser was no longer running";
+        var what = processes == null ? "no process is looked for on this system"
+            : ended > 0 ? $"ended its checkout browser ({ended} {(ended == 1 ? "process" : "processes")})" : "its checkout browser was no longer running";
         log.Write(failure == null ? LogLevel.Info : LogLevel.Warning, $"a run that was killed left profile {name}: {what}; "
             + (failure == null ? "the profile folder is removed" : $"the profile folder stays ({failure})"));
         if (failure != null) owned.Add(profile);
