@@ -35,13 +35,15 @@ internal sealed class DesktopHost
     private readonly AppPaths paths;
     private readonly ILogSink log;
     private readonly WindowSummons? summons;
+    private readonly QuitSignals? signals;
 
-    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null)
+    public DesktopHost(LaunchOptions options, AppPaths paths, ILogSink log, WindowSummons? summons = null, QuitSignals? signals = null)
     {
         this.options = options;
         this.paths = paths;
         this.log = log;
         this.summons = summons;
+        this.signals = signals;
     }
 
     /// <summary>Runs until the window closes (or the screenshot or measurement is done); returns the exit status.</summary>
@@ -130,8 +132,10 @@ internal sealed class DesktopHost
         var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics();
-        using var lifetime = new WindowLifetime();
+        var lifetime = new WindowLifetime();
         var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
+        var webViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log);
+        if (signals != null) signals.EndingAtOnce = webViews.KillAll;
         world.Services = new PlatformServices
         {
             Prefs = prefs,
@@ -143,7 +147,7 @@ internal sealed class DesktopHost
             Clipboard = new RaylibClipboard(),
             Permissions = new GrantedPermissions(log),
             App = lifetime,
-            WebViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log),
+            WebViews = webViews,
         };
         UpdateScreenSize(world);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
@@ -159,7 +163,7 @@ internal sealed class DesktopHost
         var lastStirred = TimeSpan.Zero;
         for (var frame = 1; ;)
         {
-            if (Raylib.WindowShouldClose() || lifetime.QuitRequested) break;
+            if (Raylib.WindowShouldClose() || signals?.Received != null) break;
             if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
             UpdateScreenSize(world);
@@ -222,8 +226,10 @@ internal sealed class DesktopHost
                 break;
             }
         }
+        if (signals?.Received is { } signal) log.Write(LogLevel.Info, $"{signal}: the game quits as when its window is closed");
         log.Write(LogLevel.Info, Summary(game));
         world.Quit();
+        webViews.CloseAll();
         (prefs as IDisposable)?.Dispose();
         return status;
     }

@@ -25,6 +25,8 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        // From the start: a quit signal that comes while the game loads still ends it through the quit path.
+        using var signals = QuitSignals.Listen();
         var paths = AppPaths.ForCurrentUser(options.DataDir);
         var console = ConsoleLogSink.ForProcess();
         // Before the log file opens: a second game on the same folder must write nothing there.
@@ -40,7 +42,9 @@ public static class Program
         using var file = OpenLogFile(paths, console);
         var log = file == null ? (ILogSink)console : new CompositeLogSink(console, file);
         DebugLog.Sink = log;
-        return new DesktopHost(options, paths, log, summons).Run();
+        // Only the game that holds the folder may end browsers: another one on it may own them.
+        if (instanceLock != null) LeftBrowsers.Clean(paths.State, log);
+        return new DesktopHost(options, paths, log, summons, signals).Run();
     }
 
     /// <summary>False when another game holds the data folder. A folder that cannot be written has no lock to take: the

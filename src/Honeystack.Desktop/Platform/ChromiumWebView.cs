@@ -9,8 +9,9 @@ internal readonly record struct WindowFrame(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// A checkout page in its own Chromium app window over the game, driven over the DevTools protocol. Each one starts
-/// its own browser with a fresh profile folder, removed when it closes. Every event reaches the game through the main
-/// loop. Closing the window raises <see cref="ShouldClose"/>; a browser that cannot start raises <see cref="Failed"/>.
+/// its own browser with a fresh profile folder, removed when it closes, and leaves a <see cref="BrowserRecord"/> beside
+/// it while it runs, so a start after a kill can end it. Every event reaches the game through the main loop. Closing
+/// the window raises <see cref="ShouldClose"/>; a browser that cannot start raises <see cref="Failed"/>.
 /// </summary>
 internal sealed class ChromiumWebView : IWebView
 {
@@ -19,17 +20,19 @@ internal sealed class ChromiumWebView : IWebView
     private readonly IMainLoop loop;
     private readonly ILogSink log;
     private readonly string profile;
+    private readonly IProcessTable? processes;
     private readonly Task<(IBrowser Browser, IPage Page)> ready;
     private volatile string currentUrl = "";
     private int navigationStatus = 200;
     private volatile bool closing;
     private int ended;
 
-    public ChromiumWebView(string executable, string profile, WindowFrame frame, IMainLoop loop, ILogSink log)
+    public ChromiumWebView(string executable, string profile, WindowFrame frame, IMainLoop loop, ILogSink log, IProcessTable? processes)
     {
         this.loop = loop;
         this.log = log;
         this.profile = profile;
+        this.processes = processes;
         ready = Start(executable, frame);
     }
 
@@ -46,6 +49,8 @@ internal sealed class ChromiumWebView : IWebView
 
     private async Task<(IBrowser, IPage)> Start(string executable, WindowFrame frame)
     {
+        var record = BrowserRecord.Starting(profile, processes);
+        Keep(record);
         Directory.CreateDirectory(profile);
         var args = new List<string>
         {
@@ -66,6 +71,7 @@ internal sealed class ChromiumWebView : IWebView
                 IgnoredDefaultArgs = ["about:blank", "--enable-automation"],
                 Timeout = 30_000,
             }).ConfigureAwait(false);
+            if (browser.Process != null) Keep(record.WithBrowser(browser.Process.Id, processes));
             var target = await browser.WaitForTargetAsync(t => t.Type == TargetType.Page).ConfigureAwait(false);
             var page = await target.PageAsync().ConfigureAwait(false);
             Watch(browser, page);
@@ -74,8 +80,20 @@ internal sealed class ChromiumWebView : IWebView
         catch (Exception e)
         {
             End(() => Failed?.Invoke("the browser did not start: " + e.GetType().Name + " " + e.Message));
-            DeleteProfile();
+            RemoveProfile();
             throw;
+        }
+    }
+
+    private void Keep(BrowserRecord record)
+    {
+        try
+        {
+            record.Save();
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            log.Write(LogLevel.Warning, "web view: no record of the browser (a start after a kill will not end it): " + e.Message);
         }
     }
 
@@ -149,17 +167,39 @@ internal sealed class ChromiumWebView : IWebView
         closing = true;
         try
         {
-            if (ready.Wait(CloseWait))
-            {
-                var browser = ready.Result.Item1;
-                if (!browser.CloseAsync().Wait(CloseWait)) browser.Process?.Kill(entireProcessTree: true);
-            }
+            ready.Wait(CloseWait);
         }
         catch (AggregateException)
         {
-            // It never started, or is already gone; either way nothing is left to close.
+            // It never started; its profile went with it.
+            return;
         }
-        DeleteProfile();
+        // Still starting: it is closed once it has started, or nothing would ever close it.
+        if (!ready.IsCompleted) ready.ContinueWith(_ => Shut(), TaskScheduler.Default);
+        else Shut();
+    }
+
+    /// <summary>Ends the browser at once, without a word to the game (the process is about to end).</summary>
+    public void Kill()
+    {
+        closing = true;
+        if (ready.IsCompletedSuccessfully && ready.Result.Item1.Process is { HasExited: false } process) process.Kill(entireProcessTree: true);
+    }
+
+    /// <summary>True once the game closed it.</summary>
+    public bool IsClosed => closing;
+
+    private void Shut()
+    {
+        if (!ready.IsCompletedSuccessfully) return;
+        var browser = ready.Result.Item1;
+        var closed = browser.CloseAsync();
+        if (Task.WhenAny(closed, Task.Delay(CloseWait)).Result != closed || closed.IsFaulted)
+        {
+            browser.Process?.Kill(entireProcessTree: true);
+            browser.Process?.WaitForExit(CloseWait);
+        }
+        RemoveProfile();
     }
 
     private void SetWindowState(WindowState state) =>
@@ -188,23 +228,11 @@ internal sealed class ChromiumWebView : IWebView
             }
         });
 
-    private void DeleteProfile()
+    private void RemoveProfile()
     {
-        for (var attempt = 0; attempt < 5 && Directory.Exists(profile); attempt++)
-        {
-            try
-            {
-                Directory.Delete(profile, recursive: true);
-            }
-            catch (IOException)
-            {
-                Thread.Sleep(100);
-            }
-            catch (UnauthorizedAccessException)
-            {
-                Thread.Sleep(100);
-            }
-        }
+        var failure = BrowserRecord.RemoveProfile(profile);
+        log.Write(failure == null ? LogLevel.Info : LogLevel.Warning,
+            failure == null ? "web view: browser closed, profile folder removed" : "web view: the profile folder stays until the next start: " + failure);
     }
 
     private static string FirstLine(string text)
@@ -219,8 +247,25 @@ internal sealed class ChromiumWebViewFactory(string configuredBrowser, string st
     Func<string, string?>? environment = null) : IWebViewFactory
 {
     private readonly Func<string, string?> environment = environment ?? Environment.GetEnvironmentVariable;
+    private readonly IProcessTable? processes = ProcFileSystem.ForThisSystem();
+    private readonly List<ChromiumWebView> started = new();
 
     public ChromiumWebView? Last { get; private set; }
+
+    /// <summary>Closes what the game left open as it quit.</summary>
+    public void CloseAll()
+    {
+        ChromiumWebView[] open;
+        lock (started) open = started.Where(v => !v.IsClosed).ToArray();
+        foreach (var view in open) view.Close();
+    }
+
+    /// <summary>Kills every browser still running, for a process about to end at once (any thread).</summary>
+    public void KillAll()
+    {
+        lock (started)
+            foreach (var view in started) view.Kill();
+    }
 
     public IWebView? TryCreate(out string reason)
     {
@@ -231,8 +276,14 @@ internal sealed class ChromiumWebViewFactory(string configuredBrowser, string st
         }
         var executable = BrowserLocator.Find(configuredBrowser, environment, out reason);
         if (executable == null) return null;
-        var profile = Path.Combine(stateFolder, "webview", Guid.NewGuid().ToString("N"));
+        var profile = Path.Combine(LeftBrowsers.FolderIn(stateFolder), Guid.NewGuid().ToString("N"));
         log.Write(LogLevel.Info, "web view: starting " + Path.GetFileName(executable));
-        return Last = new ChromiumWebView(executable, profile, frame(), loop, log);
+        var view = new ChromiumWebView(executable, profile, frame(), loop, log, processes);
+        lock (started)
+        {
+            started.RemoveAll(v => v.IsClosed);
+            started.Add(view);
+        }
+        return Last = view;
     }
 }

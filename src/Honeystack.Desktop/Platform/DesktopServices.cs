@@ -30,22 +30,8 @@ internal sealed class GrantedPermissions(ILogSink log) : IPermissions
 
 /// <summary>Quitting asks the window loop to close after the frame. A termination signal (a logout, a plain kill)
 /// asks the same, so coins still in flight are credited and the window's place is kept.</summary>
-internal sealed class WindowLifetime : IAppLifetime, IDisposable
+internal sealed class WindowLifetime : IAppLifetime
 {
-    private readonly PosixSignalRegistration? termination;
-    private volatile bool quitRequested;
-
-    public WindowLifetime()
-    {
-        if (OperatingSystem.IsWindows()) return;
-        termination = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
-        {
-            context.Cancel = true;
-            Quit();
-        });
-    }
-
-    public bool QuitRequested => quitRequested;
-    public void Quit() => quitRequested = true;
-    public void Dispose() => termination?.Dispose();
+    public bool QuitRequested { get; private set; }
+    public void Quit() => QuitRequested = true;
 }

@@ -128,7 +128,7 @@ public partial class WindowPlayTests : IDisposable
     {
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var (key, value) in environment) start.Environment[key] = value;
-        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll"));
+        start.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "game", "Honeystack.Desktop.dll"));
         foreach (var a in args) start.ArgumentList.Add(a);
         return Process.Start(start)!;
     }
