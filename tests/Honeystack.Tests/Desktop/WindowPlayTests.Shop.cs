@@ -91,9 +91,9 @@ public partial class WindowPlayTests
                     Click(window, at);
                     Thread.Sleep(1200);
                 }
-                // Killed as the checkout browser starts, the order saved as pending and not yet paid.
+                // Killed with the provider's page open in the checkout window, the order saved as pending and not yet paid.
                 WaitForLine(game, "saved as pending");
-                WaitForLine(game, "web view: starting");
+                WaitForLine(game, "ChargeWebViewCanvas: page finished");
                 game.Kill();
                 game.WaitForExit();
             }
@@ -106,6 +106,9 @@ public partial class WindowPlayTests
             var summary = Finish(next, told);
             Assert.Contains("the coin bar reads " + (50 + 700), summary);
             Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
+            // The browser the killed run left was ended by the next start, and its profile folder removed.
+            Assert.Empty(ProcessesNaming(folder));
+            Assert.False(Directory.Exists(Path.Combine(folder, "webview")) && Directory.EnumerateDirectories(Path.Combine(folder, "webview")).Any());
         }
         finally
         {
@@ -113,16 +116,26 @@ public partial class WindowPlayTests
         }
     }
 
-    /// <summary>Whatever a killed game left running from its folder (its checkout browser).</summary>
+    /// <summary>Processes whose command line names <paramref name="path"/>: a checkout browser keeps its profile there.</summary>
+    private static List<Process> ProcessesNaming(string path) => Process.GetProcesses().Where(process =>
+    {
+        try
+        {
+            return File.ReadAllText("/proc/" + process.Id + "/cmdline").Contains(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }).ToList();
+
+    /// <summary>Whatever a failed run left behind, so no browser outlives the test.</summary>
     private static void EndProcessesNaming(string path)
     {
-        foreach (var process in Process.GetProcesses())
+        foreach (var process in ProcessesNaming(path))
         {
-            try
-            {
-                if (File.ReadAllText("/proc/" + process.Id + "/cmdline").Contains(path)) process.Kill(entireProcessTree: true);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException or InvalidOperationException) { }
+            try { process.Kill(entireProcessTree: true); }
+            catch (InvalidOperationException) { }
         }
     }
 }
