@@ -1,4 +1,5 @@
 using System.Globalization;
+using Honeystack.Engine.Data;
 
 namespace Honeystack.Desktop;
 
@@ -38,7 +39,7 @@ public readonly record struct WindowPlacement(int X, int Y, int Width, int Heigh
         try
         {
             var path = Path.Combine(folder, FileName);
-            return File.Exists(path) ? Read(File.ReadAllText(path)) : null;
+            return File.Exists(path) ? Read(SmallFile.ReadText(path)) : null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Runtime.InteropServices;
+using Honeystack.Engine.Data;
 
 namespace Honeystack.Desktop.Platform;
 
@@ -55,7 +56,7 @@ internal sealed partial class WindowSummons : IDisposable
         if (!OperatingSystem.IsLinux()) return false;
         try
         {
-            var text = File.ReadAllText(Path.Combine(dataDir, FileName));
+            var text = SmallFile.ReadText(Path.Combine(dataDir, FileName));
             if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var pid) || pid <= 1) return false;
             // A stale number may belong to another program by now: only this game is signalled.
             var command = File.ReadAllText($"/proc/{pid}/cmdline");

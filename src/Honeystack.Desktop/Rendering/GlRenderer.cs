@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Honeystack.Engine.Data;
 
 namespace Honeystack.Desktop.Rendering;
 
@@ -16,7 +17,7 @@ internal static class GlRenderer
         try
         {
             var file = Path.Combine(stateFolder, RememberedFile);
-            return File.Exists(file) && IsSoftware(File.ReadAllText(file));
+            return File.Exists(file) && IsSoftware(SmallFile.ReadText(file));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -33,7 +34,7 @@ internal static class GlRenderer
         try
         {
             var file = Path.Combine(stateFolder, RememberedFile);
-            if (!File.Exists(file) || File.ReadAllText(file) != name) File.WriteAllText(file, name);
+            if (!File.Exists(file) || SmallFile.ReadText(file) != name) File.WriteAllText(file, name);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }
         return name;

@@ -56,15 +56,18 @@ public sealed class SqlitePreferenceStore : IPreferenceStore, IDisposable
     }
 
     /// <summary>
-    /// What a store that cannot be written still holds, read without writing anything: first as a reader beside
-    /// other processes, then, when even that needs a write (no room for the shared-memory file, an unwritable
-    /// folder), from the main file alone. Rows are read as <see cref="Open"/> reads them; a table that lacks some of
-    /// its columns gives what the others hold.
+    /// What a store that cannot be written still holds, read without writing anything. With no journal beside it, the
+    /// main file holds everything and is read alone; otherwise it is read as a reader beside other processes, and
+    /// when even that needs a write (no room for the shared-memory file, an unwritable folder), from the main file
+    /// alone. Rows are read as <see cref="Open"/> reads them; a table that lacks some of its columns gives what the
+    /// others hold.
     /// </summary>
     /// <exception cref="SqliteException">The file cannot be read as a database.</exception>
     /// <exception cref="DamagedStoreException">The file's pages fail the integrity check.</exception>
     public static MemoryPreferenceStore ReadOnlyCopy(string filePath, ILogSink log)
     {
+        if (!File.Exists(filePath + "-wal") && !File.Exists(filePath + "-journal"))
+            return ReadWithoutWriting(filePath, immutable: true, log);
         try
         {
             return ReadWithoutWriting(filePath, immutable: false, log);

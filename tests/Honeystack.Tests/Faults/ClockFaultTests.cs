@@ -2,10 +2,9 @@ using System.Globalization;
 using Honeystack.Common;
 using Honeystack.Engine.Data;
 using Honeystack.Game;
-using Honeystack.Screens;
 using Honeystack.Tests.Economy;
+using Honeystack.Tests.Rewards;
 using Honeystack.Tests.Screens;
-using static Honeystack.Tests.Screens.ScreensFixture;
 
 namespace Honeystack.Tests.Faults;
 
@@ -135,12 +134,12 @@ public sealed class ClockFaultTests
     {
         var day = new DateTime(2026, 1, 1, 9, 30, 0);
         using var f = new ScreensFixture();
-        var daily = OpenDaily(f, day);
+        var daily = DailyRewardTests.Open(f, day);
         f.Press(daily, "Panel/Item0/Claim", GameManager.CoinCreditDelay + 0.1f);
         Assert.Equal(75, f.Game.coinValue);
         f.Press(daily, "Panel/Close");
 
-        OpenDaily(f, day.AddDays(-daysBack));
+        DailyRewardTests.Open(f, day.AddDays(-daysBack));
         Assert.All(daily.dailyViewArr, item => Assert.False(item.collectBtn!.ActiveSelf, $"item {item.itemIndex} is claimable"));
         daily.dailyViewArr[0].Collect();
         f.Host.Advance(GameManager.CoinCreditDelay + 0.1f);
@@ -148,16 +147,7 @@ public sealed class ClockFaultTests
         Assert.False(f.Game.uiManager!.dailyPopup!.HasClaimable());
         f.Press(daily, "Panel/Close");
 
-        OpenDaily(f, day.AddDays(1));
+        DailyRewardTests.Open(f, day.AddDays(1));
         Assert.True(daily.dailyViewArr[0].collectBtn!.ActiveSelf);
-    }
-
-    private static PopupDaily OpenDaily(ScreensFixture f, DateTime now)
-    {
-        var daily = f.Ui.dailyPopup!;
-        daily.clock = () => now;
-        f.Press(f.Ui.homeView!, "Entries/Daily");
-        Assert.True(Visible(daily.canvasGroup!));
-        return daily;
     }
 }

@@ -42,7 +42,7 @@ public sealed class OddFileFaultTests : IDisposable
                 break;
             case "link to /dev/zero": File.CreateSymbolicLink(path, "/dev/zero"); break;
             case "link to /dev/urandom": File.CreateSymbolicLink(path, "/dev/urandom"); break;
-            default: File.WriteAllBytes(path, Enumerable.Repeat((byte)' ', FolderFileSource.MaxBytes + 1).ToArray()); break;
+            default: File.WriteAllBytes(path, Enumerable.Repeat((byte)' ', SmallFile.MaxBytes + 1).ToArray()); break;
         }
     }
 
@@ -82,10 +82,21 @@ public sealed class OddFileFaultTests : IDisposable
         Assert.Contains(reason, Assert.Single(errors));
     }
 
+    /// <summary>The files a run keeps for the next one are read the same way: a pipe in the place of the window's
+    /// kept size only costs the next run its size.</summary>
+    [SkippableFact]
+    public void A_named_pipe_in_place_of_the_kept_window_size_gives_none_and_does_not_wait()
+    {
+        Skip.If(OperatingSystem.IsWindows(), "pipes and devices in a folder are Unix things");
+        Make(Honeystack.Desktop.WindowPlacement.FileName, "named pipe");
+
+        Assert.Null(Within(() => Honeystack.Desktop.WindowPlacement.Load(folder.Path)));
+    }
+
     [Fact]
     public void A_file_of_exactly_1_MiB_is_still_read()
     {
-        var text = new string(' ', FolderFileSource.MaxBytes - 2) + "{}";
+        var text = new string(' ', SmallFile.MaxBytes - 2) + "{}";
         File.WriteAllText(folder.Combine("settings.json"), text);
 
         Assert.Equal(FileText.Of(text), new FolderFileSource(folder.Path).Read("settings.json"));

@@ -141,7 +141,8 @@ public sealed class StoreFaultTests : IDisposable
                 Assert.IsType<SqlitePreferenceStore>(store).SetInt("Music", 1);
                 break;
             case Outcome.Salvaged:
-                Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "preferences.damaged-*.db"))));
+                // Read in place, and nothing left beside it by the reading.
+                Assert.Equal(damaged, File.ReadAllBytes(Assert.Single(Directory.GetFiles(folder.Path, "preferences.damaged-*"))));
                 Assert.Equal([PreferenceStoreFactory.SalvagedNotice], told);
                 var fresh = Assert.IsType<SqlitePreferenceStore>(store);
                 Assert.Equal((571_305, 40), (fresh.GetInt("Coin"), fresh.GetInt("CurrentLevel")));

@@ -22,7 +22,7 @@ public class DailyRewardTests
     }
 
     /// <summary>Opens the daily popup from the home screen on the given day.</summary>
-    private static PopupDaily Open(ScreensFixture f, DateTime now)
+    internal static PopupDaily Open(ScreensFixture f, DateTime now)
     {
         var daily = f.Ui.dailyPopup!;
         daily.clock = () => now;
