@@ -131,7 +131,7 @@ internal sealed class DesktopHost
         string? storeNotice = null;
         var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
         using var http = new HttpClientTransport(world);
-        var haptics = new CameraShakeHaptics();
+        var haptics = new CameraShakeHaptics(TimeProvider.System);
         var lifetime = new WindowLifetime();
         var payments = PaymentSettingsLoader.Load(new FolderFileSource(paths.Config), Environment.GetEnvironmentVariable);
         var webViews = new ChromiumWebViewFactory(payments.browserExecutable, paths.State, CheckoutFrame, world, log);

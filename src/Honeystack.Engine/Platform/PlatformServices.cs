@@ -18,5 +18,7 @@ public sealed class PlatformServices
     public DeviceInfo Device { get; init; } = new("Desktop", Environment.OSVersion.ToString(), "en", "1.0.0", "Honeystack", "1.0", "Desktop", "");
     /// <summary>The game's read-only assets (levels/…); without one no level file is found and the built-in level plays.</summary>
     public IFileSource Assets { get; init; } = new MemoryFileSource();
+    /// <summary>The wall clock the game reads; tests hand in a fixed one.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
     public int TargetFrameRate { get; set; } = 60;
 }

@@ -25,17 +25,12 @@ public static partial class HelperFuncs
     // ---- order ids -------------------------------------------------------------------------
 
     /// <summary>Local date, local millisecond clock, a six-digit random number and the user id.</summary>
-    public static string GenerateOrderId(int userId)
-    {
-        // One reading of the clock, so that the date and the time stamp agree around midnight.
-        var now = DateTime.Now;
-        return string.Format(numbers, "{0}-{1}-{2}-{3}", now.ToString("yyyy-M-d", numbers), TimeStamp(now),
+    /// <param name="localNow">One reading of the local clock, so that the date and the time stamp agree around midnight.</param>
+    public static string GenerateOrderId(int userId, DateTime localNow) =>
+        string.Format(numbers, "{0}-{1}-{2}-{3}", localNow.ToString("yyyy-M-d", numbers), TimeStamp(localNow),
             RandomCenter.Instance.GetIntRange(100000, 999999), userId);
-    }
 
     /// <summary>Milliseconds of the local clock since 1970-01-01 00:00, without time-zone correction.</summary>
-    public static string GetTimeStamp() => TimeStamp(DateTime.Now);
-
     private static string TimeStamp(DateTime localNow) =>
         Convert.ToInt64((localNow - unixEpoch).TotalMilliseconds).ToString(numbers);
 

@@ -42,6 +42,8 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     public DepositInfoUI? depositPanel;
     public IUrlOpener? urlOpener;
     public CanvasGroup? canvasGroup;
+    /// <summary>The local wall clock: order ids and the expiry year check read it.</summary>
+    public Func<DateTime> clock = () => DateTime.Now;
 
     public bool IsShowing { get; private set; }
 
@@ -91,7 +93,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
             name = DepositInfoUI.channel_key_credit_card,
             method = "",
             merchant_id = "",
-            app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId()),
+            app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
             amount = pack.amount,
             call_back_url = CallBackUrl,
             currency = "USD",
@@ -255,7 +257,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         if (!IsShowing || if_cardnumber == null) return;
         checkCount = 0;
         Count(if_cardnumber, f => f.CheckCardNumber(true));
-        Count(if_carddate!, f => f.CheckDateLen7(true));
+        Count(if_carddate!, f => f.CheckDateLen7(true, clock().Year));
         Count(if_cardcvc!, f => f.CheckCVC(true));
         Count(if_firstname!, f => f.CheckFirstName(true));
         Count(if_lastname!, f => f.CheckLastName(true));

@@ -38,6 +38,8 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     /// <summary>Asks about an order that a refused checkout address left unconfirmed.</summary>
     public PendingOrderCheck? orderCheck;
     public CanvasGroup? canvasGroup;
+    /// <summary>The local wall clock order ids are made from.</summary>
+    public Func<DateTime> clock = () => DateTime.Now;
     public Text? noticeText;
     public Engine.Scene.Node? channels;
 
@@ -108,7 +110,7 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
         name = channel,
         method = "",
         merchant_id = "",
-        app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId()),
+        app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
         amount = commodity!.amount,
         call_back_url = "http://",
         currency = "USD",

@@ -30,6 +30,8 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     public IPermissions? permissions;
     /// <summary>The orders named and not yet settled, and those granted; made from <see cref="preferences"/> unless set.</summary>
     public PendingOrders? orders;
+    /// <summary>The wall clock the server clock starts from until the server tells its own.</summary>
+    public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
     /// <summary>Draws a new payment user id in [min, max); the shared random source unless a test fixes it.</summary>
     public Func<int, int, int> drawUserId = (min, max) => RandomCenter.Instance.GetIntRange(min, max);
 
@@ -108,7 +110,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
         orders ??= new PendingOrders(preferences ?? new Engine.Data.MemoryPreferenceStore());
         foreach (var permission in permissionStr)
             if (permissions != null && !permissions.HasPermission(permission)) permissions.RequestPermission(permission);
-        ServerTimeTool.Set(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
+        ServerTimeTool.Set(clock().ToUnixTimeSeconds());
         userId = preferences?.GetInt(UserIdKey) ?? 0;
         if (userId == 0)
         {

@@ -165,7 +165,8 @@ public sealed class NoticeInputField : BaseCell
         return Result(digits.Length >= 14 && CreditCard.IsLuhnValid(digits), showR, CardNumberMessage);
     }
 
-    public bool CheckDateLen7(bool showR)
+    /// <param name="thisYear">The year of the local clock: an expiry before it is wrong.</param>
+    public bool CheckDateLen7(bool showR, int thisYear)
     {
         var text = Value;
         if (text.Length < 4 || !text.Contains('/')) return Result(false, showR, DateMessage);
@@ -174,7 +175,7 @@ public sealed class NoticeInputField : BaseCell
         if (!int.TryParse(text[(text.IndexOf('/') + 1)..], NumberStyles.None, CultureInfo.InvariantCulture, out var year))
             return Result(false, showR, DateMessage);
         if (year <= 99) year += 2000;
-        return Result(year <= 2099 && year >= DateTime.Now.Year, showR, YearMessage);
+        return Result(year <= 2099 && year >= thisYear, showR, YearMessage);
     }
 
     public bool CheckCVC(bool showR) => Result(Value.Length >= 3, showR, CVCMessage);

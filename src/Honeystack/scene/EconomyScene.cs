@@ -27,7 +27,7 @@ public static class EconomyScene
     public const string VideoInterstitialUnitId = "honeystack-dev-video-interstitial";
     public const string VideoRewardedUnitId = "honeystack-dev-video-rewarded";
 
-    /// <param name="clock">The local wall clock of both counters and their clock watch; tests pass one they can move.</param>
+    /// <param name="clock">The local wall clock of both counters and their clock watch; tests pass one they can move, the platform's otherwise.</param>
     /// <param name="adsType">Which network serves the ads.</param>
     public static EconomyParts Build(World world, Func<DateTime>? clock = null, ADS_TYPE adsType = ADS_TYPE.PRIMARY)
     {
@@ -44,7 +44,7 @@ public static class EconomyScene
         freeAds.MinutesToRecover = MinutesToRecoverFreeAd;
         freeAds.CustomFullLivesText = FullText;
         watch.counters = [lives, freeAds];
-        if (clock != null) watch.clock = lives.clock = freeAds.clock = clock;
+        watch.clock = lives.clock = freeAds.clock = clock ?? SceneClock.Local(world);
 
         var card = SponsoredCard.Build(world);
         var networks = world.CreateNode("AdNetworks");

@@ -27,7 +27,7 @@ public static class GameScene
     public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
-        RandomCenter.Instance.InitState(launch.Seed ?? DateTime.Now.Millisecond);
+        RandomCenter.Instance.InitState(launch.Seed ?? SceneClock.Of(world).GetLocalNow().Millisecond);
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
         var audio = BuildAudio(world);

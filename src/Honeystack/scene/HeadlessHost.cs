@@ -19,8 +19,9 @@ public sealed class HeadlessHost
 
     /// <param name="http">The HTTP client to reach servers with, made for the world's main loop; none unless given.</param>
     /// <param name="webViews">Where checkout pages open, made for the world's main loop; none unless given.</param>
+    /// <param name="clock">The wall clock the game reads; the machine's unless given.</param>
     public HeadlessHost(GameLaunch launch, IPreferenceStore? prefs = null, IFileSource? assets = null, ILogSink? log = null,
-        Func<IMainLoop, IHttpClient>? http = null, Func<IMainLoop, IWebViewFactory>? webViews = null)
+        Func<IMainLoop, IHttpClient>? http = null, Func<IMainLoop, IWebViewFactory>? webViews = null, TimeProvider? clock = null)
     {
         Prefs = prefs ?? new MemoryPreferenceStore();
         World = new World(() => realSeconds);
@@ -39,6 +40,7 @@ public sealed class HeadlessHost
             Http = Http,
             WebViews = webViews?.Invoke(World),
             Assets = assets ?? new FolderFileSource(AppPaths.InstalledAssets),
+            Clock = clock ?? TimeProvider.System,
         };
         Game = GameScene.Build(World, launch);
         loading = Find<LoadingView>()!;

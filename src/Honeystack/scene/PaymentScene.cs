@@ -19,7 +19,8 @@ public static class PaymentScene
         config.ApplySettings(settings);
         config.preferences = services.Prefs;
         config.permissions = services.Permissions;
-        config.orders = new PendingOrders(services.Prefs);
+        config.clock = () => services.Clock.GetUtcNow();
+        config.orders = new PendingOrders(services.Prefs) { clock = SceneClock.Utc(world) };
         var orderCheck = node.AddComponent<PendingOrderCheck>();
         orderCheck.config = config;
         var api = node.AddComponent<ApiManager>();
@@ -37,6 +38,7 @@ public static class PaymentScene
         webView.clipboard = services.Clipboard;
         webView.showDeveloperToolbar = settings.webViewToolbar;
         creditCard.webViewCanvas = webView;
+        creditCard.clock = deposit.clock = SceneClock.Local(world);
         creditCard.depositPanel = deposit;
         creditCard.urlOpener = services.UrlOpener;
         deposit.handover = new CheckoutHandover(webView, creditCard);

@@ -42,6 +42,7 @@ public static class ScreensScene
         ui.moreCoinPopup = PopupMoreCoin.Build(root);
         ui.luckyWheelView = LuckyWheelView.Build(root);
         ui.dailyPopup = PopupDaily.Build(root, SceneValues.DailyItems);
+        ui.dailyPopup.clock = SceneClock.Local(world);
         ui.questPopup = PopupQuest.Build(root, SceneValues.QuestList());
         ui.questGiftReward = PopupQuestGiftReward.Build(root);
         board.feel!.confetti = ConfettiLayer.Build(root);

@@ -11,14 +11,12 @@ public class HelperFuncsTests
     [Fact]
     public void GenerateOrderId_is_date_timestamp_six_digit_random_and_user_id()
     {
-        var before = DateTimeOffset.Now;
-        var id = HelperFuncs.GenerateOrderId(42);
+        var now = new DateTime(2030, 1, 2, 3, 4, 5, 678);
+        var id = HelperFuncs.GenerateOrderId(42, now);
         var match = Regex.Match(id, @"^(\d{4}-\d{1,2}-\d{1,2})-(\d{13})-(\d{6})-42$");
         Assert.True(match.Success, id);
-        Assert.Equal(before.ToString("yyyy-M-d"), match.Groups[1].Value);
-        var stamp = long.Parse(match.Groups[2].Value);
-        var localMillis = (long)(before.DateTime - new DateTime(1970, 1, 1)).TotalMilliseconds;
-        Assert.InRange(stamp, localMillis - 1, localMillis + 5000);
+        Assert.Equal("2030-1-2", match.Groups[1].Value);
+        Assert.Equal("1893553445678", match.Groups[2].Value);
         Assert.InRange(int.Parse(match.Groups[3].Value), 100000, 999998);
     }
 

@@ -1,5 +1,6 @@
 using Honeystack.Desktop.Platform;
 using Honeystack.Engine.Platform;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Desktop;
 
@@ -59,20 +60,29 @@ public class PlatformStandInTests
     [Fact]
     public void A_heavy_impact_shakes_harder_and_the_shake_dies_away()
     {
-        var haptics = new CameraShakeHaptics();
+        var clock = new TestClock();
+        var haptics = new CameraShakeHaptics(clock);
         Assert.Equal(System.Numerics.Vector2.Zero, haptics.Offset());
-        var peakMedium = Peak(haptics, HapticPreset.MediumImpact);
-        var peakHeavy = Peak(haptics, HapticPreset.HeavyImpact);
+        var peakMedium = Peak(haptics, clock, HapticPreset.MediumImpact);
+        var peakHeavy = Peak(haptics, clock, HapticPreset.HeavyImpact);
         Assert.True(peakHeavy > peakMedium * 1.5f, $"{peakHeavy} vs {peakMedium}");
-        Thread.Sleep(250);
+        haptics.Play(HapticPreset.HeavyImpact);
+        clock.Advance(TimeSpan.FromMilliseconds(170));
+        Assert.NotEqual(System.Numerics.Vector2.Zero, haptics.Offset());
+        clock.Advance(TimeSpan.FromMilliseconds(11));
         Assert.Equal(System.Numerics.Vector2.Zero, haptics.Offset());
     }
 
-    private static float Peak(CameraShakeHaptics haptics, HapticPreset preset)
+    /// <summary>The strongest offset over the first 40 ms of a shake, a millisecond apart.</summary>
+    private static float Peak(CameraShakeHaptics haptics, TestClock clock, HapticPreset preset)
     {
         haptics.Play(preset);
         var peak = 0f;
-        for (var i = 0; i < 40; i++) peak = MathF.Max(peak, haptics.Offset().Length());
+        for (var i = 0; i < 40; i++)
+        {
+            peak = MathF.Max(peak, haptics.Offset().Length());
+            clock.Advance(TimeSpan.FromMilliseconds(1));
+        }
         return peak;
     }
 }

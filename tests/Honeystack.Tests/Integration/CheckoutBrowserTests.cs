@@ -9,6 +9,7 @@ using Honeystack.Sandbox.Control;
 using Honeystack.Sandbox.Logging;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 using Honeystack.Tests.Net;
 using Honeystack.Tests.Pay;
 using Honeystack.Tests.Screens;
@@ -34,6 +35,8 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     private readonly List<Commodity> successes = new();
     private readonly List<Commodity> failures = new();
     private readonly string stateFolder = Path.Combine(Path.GetTempPath(), "honeystack-webview-" + Guid.NewGuid().ToString("N"));
+    // The card expiries typed here are valid on its date; the game and the sandbox read the same one.
+    private readonly TestClock clock = new();
     private SandboxServer sandbox = null!;
     private HeadlessHost? host;
     private ChromiumWebViewFactory? browsers;
@@ -43,7 +46,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     private IReadOnlyList<RequestLogEntry> Requests => sandbox.Log.Entries;
     private bool Waiting => Host.Find<WaittingUI>()!.HasOpenedUI();
 
-    public async Task InitializeAsync() => sandbox = await SandboxServer.StartAsync();
+    public async Task InitializeAsync() => sandbox = await SandboxServer.StartAsync(new SandboxOptions { Clock = clock });
 
     public async Task DisposeAsync()
     {
@@ -67,7 +70,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     {
         var settings = SandboxSettings.For(sandbox, isPayCenter);
         host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), http: loop => new HttpClientTransport(loop),
-            webViews: loop => browsers = new ChromiumWebViewFactory(browser, stateFolder, () => new WindowFrame(0, 0, 540, 820), loop, log));
+            webViews: loop => browsers = new ChromiumWebViewFactory(browser, stateFolder, () => new WindowFrame(0, 0, 540, 820), loop, log), clock: clock);
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);

@@ -1,5 +1,6 @@
 using Honeystack.Engine.Input;
 using Honeystack.Pay;
+using Honeystack.Tests.Common;
 using NetWorkPayC;
 using static Honeystack.Pay.NoticeInputField;
 
@@ -98,7 +99,7 @@ public sealed class CardFormTests
     {
         get
         {
-            var year = DateTime.Now.Year;
+            var year = TestClock.Today.Year;
             return new()
             {
                 { "number", "4111111111111111", null },

@@ -4,6 +4,7 @@ using Honeystack.Engine.Platform;
 using Honeystack.Pay;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 using Honeystack.Tests.Net;
 using Honeystack.Tests.Screens;
 using NetWork;
@@ -82,6 +83,8 @@ public sealed class CheckoutFixture : IDisposable
     public const string EndMarker = "/checkout/complete";
 
     public readonly HeadlessHost Host;
+    /// <summary>The wall clock the game reads: the card expiries the tests type are valid on its date.</summary>
+    public readonly TestClock Clock = new();
     public readonly LogCapture Log = new();
     public readonly List<Commodity> Successes = new();
     public readonly List<Commodity> Failures = new();
@@ -107,7 +110,7 @@ public sealed class CheckoutFixture : IDisposable
             authKey = "auth", messageEncryptKey = "0123456789abcdef", isPayCenter = isPayCenter, serverEmail = "help@example.test",
         };
         Host = new HeadlessHost(new GameLaunch(Seed: 2, Payments: settings), prefs, http: loop => new FakeHttp(loop) { Responder = Respond },
-            webViews: loop => factory = new FakeWebViewFactory(loop) { Available = browser });
+            webViews: loop => factory = new FakeWebViewFactory(loop) { Available = browser }, clock: Clock);
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);

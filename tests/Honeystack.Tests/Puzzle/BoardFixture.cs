@@ -3,6 +3,7 @@ using Honeystack.Board;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Puzzle;
 
@@ -26,7 +27,7 @@ internal sealed class BoardFixture : IDisposable
         }
         var files = new MemoryFileSource();
         for (var n = 1; n <= levelCount; n++) files.Put(LevelAssets.FileOf(n), LevelJson.Serialize(level));
-        Host = new HeadlessHost(new GameLaunch(Level: testMode ? 1 : null, Seed: seed), prefs, files);
+        Host = new HeadlessHost(new GameLaunch(Level: testMode ? 1 : null, Seed: seed), prefs, files, clock: new TestClock());
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
     }

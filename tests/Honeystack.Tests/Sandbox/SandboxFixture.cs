@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Honeystack.Sandbox;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Sandbox;
 
@@ -28,7 +29,7 @@ public abstract class SandboxFixture : IAsyncLifetime
             PayCenterAppSecret = AppSecret,
             AuthKey = AuthKey,
             MessageEncryptKey = MessageKey,
-            Clock = new FrozenClock(DateTimeOffset.FromUnixTimeSeconds(Now)),
+            Clock = new TestClock(DateTimeOffset.FromUnixTimeSeconds(Now)),
         });
         Http = new HttpClient { BaseAddress = new Uri(Server.BaseUrl), Timeout = TimeSpan.FromSeconds(10) };
     }
@@ -75,10 +76,5 @@ public abstract class SandboxFixture : IAsyncLifetime
     {
         Assert.Equal(System.Net.HttpStatusCode.OK, response.StatusCode);
         return JsonDocument.Parse(await response.Content.ReadAsStringAsync()).RootElement;
-    }
-
-    private sealed class FrozenClock(DateTimeOffset now) : TimeProvider
-    {
-        public override DateTimeOffset GetUtcNow() => now;
     }
 }
