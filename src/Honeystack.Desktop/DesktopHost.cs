@@ -54,7 +54,7 @@ internal sealed class DesktopHost
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         // Pictures keep the smooth edges a GPU gives, whatever renders them.
         var software = GlRenderer.RememberedSoftware(paths.State);
-        if (!software || options.ScreenshotPath != null) flags |= ConfigFlags.Msaa4xHint;
+        if (!options.NoMultisampling && (!software || options.ScreenshotPath != null)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
         var atlas = new SpriteAtlas(new PaintedCache(paths.State));

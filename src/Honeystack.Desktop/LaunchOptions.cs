@@ -22,6 +22,8 @@ public sealed record LaunchOptions
     public bool FullBoard { get; init; }
     /// <summary>No frame cap and no VSync: frames as fast as they can be drawn (measurements).</summary>
     public bool Uncapped { get; init; }
+    /// <summary>No multisampling, whatever renders: a run that compares no picture draws its frames cheaper.</summary>
+    public bool NoMultisampling { get; init; }
     /// <summary>The window's size at start, in place of the one kept from the last run.</summary>
     public (int Width, int Height)? Size { get; init; }
     /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
@@ -45,6 +47,7 @@ public sealed record LaunchOptions
                                deposit, piggybank, daily, wheel, quests, gift, crowded, held, noroom)
           --full-board         fill all open slots but two once the level starts (measurements)
           --uncapped           no frame cap and no VSync (measurements)
+          --no-msaa            draw without multisampling (tests that compare no picture)
           --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)
           --help               show this text
         """;
@@ -63,6 +66,7 @@ public sealed record LaunchOptions
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
                 case "--full-board": options = options with { FullBoard = true }; continue;
                 case "--uncapped": options = options with { Uncapped = true }; continue;
+                case "--no-msaa": options = options with { NoMultisampling = true }; continue;
                 case "--dev-keys": options = options with { DevKeys = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
             }

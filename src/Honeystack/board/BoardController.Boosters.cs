@@ -21,6 +21,7 @@ public sealed partial class BoardController
 
     public void DestroyColumnByHammer(HexaColumn column)
     {
+        if (column.currentBottomCell is { } slot) Common.DebugLog.Log($"the hammer smashes the stack on ({slot.column},{slot.row})");
         RemoveStackTiles(column);
         var hud = Game.uiManager?.gameView;
         hud?.SubHammerValue();

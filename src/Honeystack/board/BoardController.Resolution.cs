@@ -148,7 +148,9 @@ public sealed partial class BoardController
             feel?.OnClear(tile.Node.Position, stacks[step.Receiver].topColorID);
             PlayAt(clearHexaColumVfx1, tile.Node.Position);
             flyingStar?.SpawnStar(tile.Node.Position);
-            Game.boardGenerator!.currentGoalNumber += step.Count;
+            var generator = Game.boardGenerator!;
+            generator.currentGoalNumber += step.Count;
+            Common.DebugLog.Log($"{generator.currentGoalNumber}/{generator.goalNumber} tiles cleared");
             Game.uiManager?.gameView?.UpdateGoalBar();
         }
         if (tween.UserInt != step.Count - 1) return;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Honeystack.Audio;
+using Honeystack.Common;
 using Honeystack.Engine.Input;
 using Honeystack.Engine.Physics;
 using Honeystack.Engine.Platform;
@@ -173,7 +174,10 @@ public sealed partial class BoardController : Component
     {
         var pressed = pressedLock;
         pressedLock = null;
-        if (pressed != null && pressed.isLock && !Moved(pointer) && LockAt(pointer) == pressed) pressed.UnLockCell();
+        var opens = pressed is { isLock: true } && !Moved(pointer) && LockAt(pointer) == pressed;
+        // Said for those who watch the game from outside (the window tests): the release has been judged.
+        DebugLog.Log(opens ? $"the press on the lock at ({pressed!.column},{pressed.row}) buys it" : "a release on the board buys nothing");
+        if (opens) pressed!.UnLockCell();
     }
 
     private bool Moved(Vector2 pointer) => Vector2.Distance(pointer, pressedAt) > TapSlop * World.ScreenHeight;
@@ -238,7 +242,11 @@ public sealed partial class BoardController : Component
         lastMousePos = new Vector3(w.X, DragHeight, w.Z);
     }
 
-    public void ReleaseFocusCell() => Release(toOwnSlot: false);
+    public void ReleaseFocusCell()
+    {
+        DebugLog.Log("the stack held goes back");
+        Release(toOwnSlot: false);
+    }
 
     /// <summary>Lets go of whatever is held without placing it: a holder piece flies back to its place, a board stack onto its slot.</summary>
     public void DropHeld()
@@ -293,6 +301,7 @@ public sealed partial class BoardController : Component
 
     private void StartResolutionAt(BottomCell slot)
     {
+        DebugLog.Log($"a stack lands on ({slot.column},{slot.row})");
         if (currentState == BOARD_STATE.IDLE)
         {
             currentState = BOARD_STATE.PROCESSING;

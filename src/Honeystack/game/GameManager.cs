@@ -228,7 +228,11 @@ public sealed class GameManager : Component
     public void AddPaidCoin(int moreCoin)
     {
         CreditCoins(moreCoin, showBalance: false);
-        StartSequence(CoinFlight(() => uiManager!.coinView!.UpdateCoinTxt()));
+        StartSequence(CoinFlight(() =>
+        {
+            uiManager!.coinView!.UpdateCoinTxt();
+            DebugLog.Log("the coin bar shows the paid coins");
+        }));
     }
 
     public void SubCoin(int subCoin)

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -89,6 +90,6 @@ public sealed partial class DepositInfoUI
         var card = Node.Find(MainPath);
         if (card == null) return;
         card.LocalScale = new Vector3(PopStartScale);
-        card.TweenScale(1f, PopTime).SetEase(Ease.OutBounce);
+        card.TweenScale(1f, PopTime).SetEase(Ease.OutBounce).OnComplete(() => DebugLog.Log(nameof(DepositInfoUI) + " is open"));
     }
 }

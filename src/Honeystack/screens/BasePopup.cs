@@ -39,7 +39,7 @@ public abstract class BasePopup : Component
         Game.currentGameState = GAME_STATE.SHOW_POPUP;
         Reveal();
         Root.LocalScale = new Vector3(ShowStartScale);
-        Root.TweenScale(1f, ShowTime).SetEase(Ease.OutBounce);
+        Root.TweenScale(1f, ShowTime).SetEase(Ease.OutBounce).OnComplete(SayOpen);
     }
 
     public void ShowView(string content) => ShowView();
@@ -54,6 +54,9 @@ public abstract class BasePopup : Component
         Root.TweenScale(HideSwellScale, HideSwellTime).SetEase(Ease.OutQuart).OnComplete(() =>
             Root.TweenScale(HideShrinkScale, HideShrinkTime).SetEase(Ease.Linear).OnComplete(Conceal));
     }
+
+    /// <summary>Said once the popup has settled at its full size, for those who watch the game from outside.</summary>
+    protected void SayOpen() => Common.DebugLog.Log(GetType().Name + " is open");
 
     /// <summary>Opens the popup at once: fully opaque and taking input.</summary>
     protected void Reveal()

@@ -31,6 +31,8 @@ public abstract class BaseView : Component
         {
             ScreenGroup.Set(group, true);
             isShow = true;
+            // Said for those who watch the game from outside (the window tests).
+            Common.DebugLog.Log(GetType().Name + " is shown");
         });
     }
 

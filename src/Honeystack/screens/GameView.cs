@@ -174,6 +174,7 @@ public sealed class GameView : BaseView
     private void Arm(BOOSTER_STATE mode, RectTransform panel, Vector2 rest)
     {
         currentState = mode;
+        Common.DebugLog.Log($"the {mode.ToString().ToLowerInvariant()} booster is armed");
         HideView();
         Game.uiManager!.coinView!.HideView();
         SlideGuide(panel, rest - new Vector2(0, GuideTravel), GuideTravelTime);

@@ -45,7 +45,7 @@ public sealed class PopupWin : BasePopup
         content.Alpha = 0f;
         Root.LocalScale = new Vector3(PopStartScale);
         Root.TweenScale(1f, ShowTime).SetEase(Ease.Linear).OnComplete(() =>
-            content.TweenAlpha(1f, ContentFadeTime).SetDelay(ContentFadeDelay).SetEase(Ease.Linear));
+            content.TweenAlpha(1f, ContentFadeTime).SetDelay(ContentFadeDelay).SetEase(Ease.Linear).OnComplete(SayOpen));
     }
 
     /// <summary>Fades out and leaves the game state alone; its buttons, just enabled again, take no tap meanwhile.</summary>

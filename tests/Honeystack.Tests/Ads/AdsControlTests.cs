@@ -7,7 +7,6 @@ using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Ads;
 
-[Collection("Scene")]
 public sealed class AdsControlTests
 {
     private const float Loaded = 0.6f;

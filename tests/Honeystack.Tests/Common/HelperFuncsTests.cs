@@ -5,7 +5,6 @@ using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Common;
 
-[Collection("Scene")]
 public class HelperFuncsTests
 {
     [Fact]

@@ -3,7 +3,6 @@ using Honeystack.Engine.Scene;
 
 namespace Honeystack.Tests.Common;
 
-[Collection("Scene")]
 public sealed class TimersAndSingletonsTests : IDisposable
 {
     private double realSeconds;

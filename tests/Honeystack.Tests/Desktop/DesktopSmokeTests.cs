@@ -1,10 +1,10 @@
-using System.Diagnostics;
 using Honeystack.Desktop;
 using Raylib_cs;
 
 namespace Honeystack.Tests.Desktop;
 
-/// <summary>Runs the real window (under Xvfb in CI) and looks at the picture it saves.</summary>
+/// <summary>Runs the real window, on an X server of its own, and looks at the picture it saves.</summary>
+[Collection(nameof(DesktopSmokeTests))]
 public class DesktopSmokeTests : IDisposable
 {
     private readonly string folder = Directory.CreateTempSubdirectory("honeystack-smoke-").FullName;
@@ -14,8 +14,7 @@ public class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void The_window_draws_a_board_of_stacks_and_saves_a_screenshot()
     {
-        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        SkipWithoutXServer();
         var shot = Path.Combine(folder, "shot.png");
 
         // Straight into a level with stacks on the board: past the loading screen and the level-start panel.
@@ -40,8 +39,7 @@ public class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void A_start_that_reads_the_kept_pictures_draws_what_painting_them_drew()
     {
-        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        SkipWithoutXServer();
         string Shot(string name, string data)
         {
             var shot = Path.Combine(folder, name);
@@ -89,8 +87,7 @@ public class DesktopSmokeTests : IDisposable
     [SkippableFact]
     public void The_window_opens_at_the_size_it_had_when_the_last_run_ended()
     {
-        Skip.If(OperatingSystem.IsLinux() && string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")),
-            "no DISPLAY: the desktop smoke test needs an X server (run it under xvfb-run)");
+        SkipWithoutXServer();
         (int, int) ShotSize(params string[] args)
         {
             var shot = Path.Combine(folder, "shot.png");
@@ -120,20 +117,15 @@ public class DesktopSmokeTests : IDisposable
         Assert.Contains("bad value 'many' for --frames", output);
     }
 
+    private static void SkipWithoutXServer()
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "the window runs on an X server of its own");
+        Skip.If(!XServer.Available, "Xvfb is not installed: the desktop smoke test needs it");
+    }
+
     private static (int Exit, string Output) RunDesktop(params string[] args)
     {
-        var dll = Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll");
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
-        foreach (var a in args) start.ArgumentList.Add(a);
-        using var process = Process.Start(start)!;
-        var stdout = process.StandardOutput.ReadToEndAsync();
-        var stderr = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            return (-1, "the window did not exit within two minutes");
-        }
-        return (process.ExitCode, stdout.Result + stderr.Result);
+        using var game = new GameRun(new Dictionary<string, string>(), args);
+        return game.Ended();
     }
 }

@@ -15,6 +15,7 @@ public class LaunchOptionsTests
         { new[] { "--screen", "win" }, new LaunchOptions { Screen = "win" } },
         { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },
         { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
+        { new[] { "--no-msaa", "--autoplay" }, new LaunchOptions { NoMultisampling = true, AutoPlay = true } },
     };
 
     [Theory]

@@ -3,7 +3,6 @@ using Honeystack.Engine.Data;
 
 namespace Honeystack.Tests.Economy;
 
-[Collection("Scene")]
 public sealed class FreeAdsTimerTests
 {
     [Fact]

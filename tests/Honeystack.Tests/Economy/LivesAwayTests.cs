@@ -4,7 +4,6 @@ using Honeystack.Engine.Data;
 namespace Honeystack.Tests.Economy;
 
 /// <summary>Lives over long absences and clock changes, at a restart.</summary>
-[Collection("Scene")]
 public sealed class LivesAwayTests
 {
     [Theory]

@@ -6,7 +6,6 @@ using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Economy;
 
-[Collection("Scene")]
 public sealed class LivesManagerTests
 {
     private static string Ticks(DateTime time) => time.Ticks.ToString(CultureInfo.InvariantCulture);

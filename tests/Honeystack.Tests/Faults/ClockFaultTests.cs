@@ -14,7 +14,6 @@ namespace Honeystack.Tests.Faults;
 /// reward of a day before one already claimed), the time that passed in play still counts, a clock set forward
 /// recovers as wall-clock time does, and with the clock left alone nothing saved changes.
 /// </summary>
-[Collection("Scene")]
 public sealed class ClockFaultTests
 {
     private static readonly DateTime Start = EconomyFixture.Start;

@@ -12,6 +12,7 @@ namespace Honeystack.Tests.Faults;
 /// no error, every key holds its old or its new value, no batch is torn, and no round once saved goes back.
 /// Workers on folders of their own kill in parallel, so the count stays high and the run short.
 /// </summary>
+[Collection(nameof(KillFaultTests))]
 public class KillFaultTests
 {
     public const int Workers = 8;

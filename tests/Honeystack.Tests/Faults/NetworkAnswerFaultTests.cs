@@ -9,7 +9,6 @@ using NetWorkPayC;
 namespace Honeystack.Tests.Faults;
 
 /// <summary>Answers that arrive whole but are unusable or huge: none passes for a success, none floods the log.</summary>
-[Collection("Scene")]
 public sealed class NetworkAnswerFaultTests : IDisposable
 {
     private const string Api = "charge/create/";

@@ -12,7 +12,6 @@ namespace Honeystack.Tests.Faults;
 /// server does, the request ends within its time-out, nothing throws on the main loop, memory stays bounded (an
 /// answer is never read past the cap), and no failure reaches a handler as a success.
 /// </summary>
-[Collection("Scene")]
 public sealed class NetworkFaultTests : LoopbackTest
 {
     private const int TimeoutSeconds = 1;

@@ -14,7 +14,6 @@ namespace Honeystack.Tests.Faults;
 /// read past the limit; the settings then come from the environment and the next level plays. A read that has not
 /// ended after 10 s counts as the hang it would be.
 /// </summary>
-[Collection("Scene")]
 public sealed class OddFileFaultTests : IDisposable
 {
     private static readonly TimeSpan Hang = TimeSpan.FromSeconds(10);

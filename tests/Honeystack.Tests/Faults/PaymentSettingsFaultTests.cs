@@ -7,7 +7,6 @@ using Honeystack.Tests.Pay;
 namespace Honeystack.Tests.Faults;
 
 /// <summary>A hostile or careless settings.json: wrong kinds, unusable server roots, a folder in the file's place.</summary>
-[Collection("Scene")]
 public sealed class PaymentSettingsFaultTests : IDisposable
 {
     private readonly SettingsFile settings = new();

@@ -14,7 +14,6 @@ namespace Honeystack.Tests.Faults;
 /// What must hold: the game starts; every value it holds is one the game itself can produce; nothing that was
 /// saved in range is changed or lost; a value it had to change or fill in is logged and written back.
 /// </summary>
-[Collection("Scene")]
 public sealed class ProgressFaultTests
 {
     private static readonly (string Key, int Value)[] FirstRun =

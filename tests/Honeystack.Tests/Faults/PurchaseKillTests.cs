@@ -13,6 +13,7 @@ namespace Honeystack.Tests.Faults;
 /// sandbox: the order is paid at the sandbox, and after the restarts it must be granted exactly once — 750 coins,
 /// nothing pending, and the same after one more start. One worker per channel and back end, each on its own folder.
 /// </summary>
+[Collection(nameof(PurchaseKillTests))]
 public sealed class PurchaseKillTests : IAsyncLifetime
 {
     private static readonly TimeSpan StepTimeout = TimeSpan.FromSeconds(60);

@@ -9,6 +9,7 @@ namespace Honeystack.Tests.Faults;
 /// on the database), brings the first window forward (Linux) and says that the game is already running, exits with
 /// a non-zero status and writes nothing in the folder; the first plays on.
 /// </summary>
+[Collection(nameof(SecondInstanceTests))]
 public class SecondInstanceTests
 {
     private static readonly TimeSpan PromptExit = TimeSpan.FromSeconds(15);

@@ -25,7 +25,6 @@ namespace Honeystack.Tests.Integration;
 /// test clicks in the page as a player would while the game runs frame by frame as the clock runs. Every run's log
 /// is checked for card data and secrets.
 /// </summary>
-[Collection("Scene")]
 public sealed class CheckoutBrowserTests : IAsyncLifetime
 {
     private const string CardNumber = "4111111111111111";

@@ -4,7 +4,6 @@ using NetWork;
 
 namespace Honeystack.Tests.Integration;
 
-[Collection("Scene")]
 public sealed class GameServerLoopbackTests : LoopbackTest
 {
     private const string CreatePath = "/api/charge/create/";

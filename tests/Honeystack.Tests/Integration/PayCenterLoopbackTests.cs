@@ -7,7 +7,6 @@ using NetWorkPayC;
 
 namespace Honeystack.Tests.Integration;
 
-[Collection("Scene")]
 public sealed class PayCenterLoopbackTests : LoopbackTest
 {
     private const string LaunchPath = "/api/v1/payments/paypal";

@@ -24,7 +24,6 @@ namespace Honeystack.Tests.Integration;
 /// Purchases through the whole game — home, shop, deposit panel — on the real HTTP transport against a sandbox on
 /// loopback. The world is stepped as the clock runs, so answers arrive on its main loop as in the window.
 /// </summary>
-[Collection("Scene")]
 public sealed class ShopLoopbackTests : IAsyncLifetime
 {
     private const string LaunchPath = "/api/v1/payments/paypal";

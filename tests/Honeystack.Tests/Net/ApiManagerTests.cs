@@ -6,7 +6,6 @@ using NetWork;
 
 namespace Honeystack.Tests.Net;
 
-[Collection("Scene")]
 public sealed class ApiManagerTests : IDisposable
 {
     private const string Api = "charge/create/paypal";

@@ -5,7 +5,6 @@ using NetWork;
 
 namespace Honeystack.Tests.Net;
 
-[Collection("Scene")]
 public sealed class ChargeMessagesTests : IDisposable
 {
     private readonly PaymentScene scene = new();

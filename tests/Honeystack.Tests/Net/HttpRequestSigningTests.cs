@@ -4,7 +4,6 @@ using NetWork;
 
 namespace Honeystack.Tests.Net;
 
-[Collection("Scene")]
 public sealed class HttpRequestSigningTests : IDisposable
 {
     private const int T = PaymentScene.ServerStart;

@@ -8,7 +8,6 @@ namespace Honeystack.Tests.Pay;
 
 /// <summary>The card form as a player uses it: typing, pasting and deleting in its six fields, the checks and their
 /// messages, confirm, the launch and the steps of its answer.</summary>
-[Collection("Scene")]
 public sealed class CardFormTests
 {
     private static NoticeInputField FieldOf(CreditCardUI form, string name) => name switch

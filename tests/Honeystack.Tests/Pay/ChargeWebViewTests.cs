@@ -8,7 +8,6 @@ namespace Honeystack.Tests.Pay;
 
 /// <summary>The checkout web view: end detection on the one-second tick, the confirmation with each back end, the
 /// helper scripts, closing, and the test panel when no browser can be started.</summary>
-[Collection("Scene")]
 public sealed class ChargeWebViewTests
 {
     private const string EndPage = CheckoutFixture.Root + CheckoutFixture.EndMarker + "?order_no=PC100";

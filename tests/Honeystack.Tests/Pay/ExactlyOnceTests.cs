@@ -14,7 +14,6 @@ namespace Honeystack.Tests.Pay;
 /// with the checkout open leaves it for the next start to ask about, and no answer grants it a second time. The
 /// runs share a real store file; a kill is a run left without its quit hooks and its store never closed.
 /// </summary>
-[Collection("Scene")]
 public sealed class ExactlyOnceTests : IDisposable
 {
     private readonly TempFolder folder = new();

@@ -6,7 +6,6 @@ using NetWorkPayC;
 
 namespace Honeystack.Tests.Pay;
 
-[Collection("Scene")]
 public sealed class PayCenterManagerTests : IDisposable
 {
     private readonly PaymentScene scene = new();

@@ -3,7 +3,6 @@ using NetWorkPayC;
 
 namespace Honeystack.Tests.Pay;
 
-[Collection("Scene")]
 public sealed class PayCenterRequestTests : IDisposable
 {
     private const int T = PaymentScene.ServerStart;

@@ -12,7 +12,6 @@ namespace Honeystack.Tests.Pay;
 
 /// <summary>What the payment screens put on the wire and how they follow each answer: field order and values, the
 /// order query's retries, failed launches, the back ends, and the card form's fields.</summary>
-[Collection("Scene")]
 public sealed class PayWireTests
 {
     private const string Query = "/client/orders/query";

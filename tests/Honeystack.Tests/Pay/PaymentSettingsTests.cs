@@ -6,7 +6,6 @@ using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Pay;
 
-[Collection("Scene")]
 public sealed class PaymentSettingsTests : IDisposable
 {
     private readonly SettingsFile file = new();

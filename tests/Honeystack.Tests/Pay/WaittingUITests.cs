@@ -9,7 +9,6 @@ using NetWork;
 
 namespace Honeystack.Tests.Pay;
 
-[Collection("Scene")]
 public sealed class WaittingUITests : IDisposable
 {
     private readonly UiFixture ui = new();

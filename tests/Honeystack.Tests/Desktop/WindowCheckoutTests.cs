@@ -5,7 +5,8 @@ using Honeystack.Sandbox;
 namespace Honeystack.Tests.Desktop;
 
 /// <summary>The checkout browser of a game that is ended from outside, in the window with Chromium and the sandbox.</summary>
-public partial class WindowPlayTests
+[Collection(nameof(WindowCheckoutTests))]
+public sealed class WindowCheckoutTests : WindowTest
 {
     [SkippableTheory]
     [InlineData(15, "SIGTERM")]
@@ -16,17 +17,17 @@ public partial class WindowPlayTests
         SkipWithoutBrowser();
         await using var sandbox = await SandboxServer.StartAsync();
         using var game = StartCheckout(sandbox);
-        var output = new GameOutput(game);
+        var output = game.Output;
         try
         {
             var browser = OpenedCheckout(output);
             Assert.NotEmpty(browser);
 
-            Assert.Equal(0, Signal(game.Id, signal));
-            Assert.True(game.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not quit on {name}\n" + output.Text);
-            game.WaitForExit();
+            Assert.Equal(0, GameRun.Signal(game.Process.Id, signal));
+            Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(30)), $"the game did not quit on {name}\n" + output.Text);
+            game.Process.WaitForExit();
 
-            Assert.True(game.ExitCode == 0, $"exit status {game.ExitCode}\n{output.Text}");
+            Assert.True(game.Process.ExitCode == 0, $"exit status {game.Process.ExitCode}\n{output.Text}");
             output.WaitFor($"{name}: the game quits as when its window is closed", TimeSpan.FromSeconds(5));
             output.WaitFor("stopped at level", TimeSpan.FromSeconds(5));
             output.WaitFor("web view: browser closed, profile folder removed", TimeSpan.FromSeconds(5));
@@ -45,24 +46,23 @@ public partial class WindowPlayTests
         SkipWithoutBrowser();
         await using var sandbox = await SandboxServer.StartAsync();
         using var killed = StartCheckout(sandbox);
-        var output = new GameOutput(killed);
+        var output = killed.Output;
         try
         {
             var browser = OpenedCheckout(output);
-            killed.Kill();
-            Assert.True(killed.WaitForExit(TimeSpan.FromSeconds(10)));
+            killed.Process.Kill();
+            Assert.True(killed.Process.WaitForExit(TimeSpan.FromSeconds(10)));
             // What the kill leaves: the browser runs on, and its profile folder and record stay.
             Assert.Equal(browser.Count, browser.Count(p => Running(p) != null));
             var profile = Assert.Single(Directory.GetDirectories(Path.Combine(folder, LeftBrowsers.FolderName)));
             Assert.True(File.Exists(BrowserRecord.PathFor(profile)));
 
-            using var next = Start("--data-dir", folder, "--screenshot", Path.Combine(folder, "next.png"), "--frames", "5");
-            var nextOutput = new GameOutput(next);
-            nextOutput.WaitFor($"a run that was killed left profile {Path.GetFileName(profile)}: ended its checkout browser ({browser.Count} processes)",
+            using var next = Start("--data-dir", folder);
+            next.WaitFor($"a run that was killed left profile {Path.GetFileName(profile)}: ended its checkout browser ({browser.Count} processes)",
                 TimeSpan.FromSeconds(30));
-            Finish(next, lines: nextOutput);
+            next.Quit();
 
-            AssertAllEnded(browser, nextOutput);
+            AssertAllEnded(browser, next.Output);
             Assert.Empty(Directory.GetFileSystemEntries(Path.Combine(folder, LeftBrowsers.FolderName)));
         }
         finally
@@ -79,7 +79,7 @@ public partial class WindowPlayTests
     }
 
     /// <summary>The game opening a PayPal checkout of the sandbox in Chromium as soon as it has loaded.</summary>
-    private Process StartCheckout(SandboxServer sandbox) =>
+    private GameRun StartCheckout(SandboxServer sandbox) =>
         Start(sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text), "--data-dir", folder, "--screen", "checkout");
 
     /// <summary>Waits until the checkout page is shown; returns the browser's processes.</summary>
@@ -114,12 +114,9 @@ public partial class WindowPlayTests
     }
 
     /// <summary>A failed test leaves no game and no browser behind.</summary>
-    private void EndLeftOvers(Process game)
+    private void EndLeftOvers(GameRun game)
     {
-        if (!game.HasExited) game.Kill(entireProcessTree: true);
+        if (!game.Process.HasExited) game.Process.Kill(entireProcessTree: true);
         new LeftBrowsers(Path.Combine(folder, LeftBrowsers.FolderName), new ProcFileSystem(), new Honeystack.Tests.Engine.RecordingLogSink()).Clean();
     }
-
-    [System.Runtime.InteropServices.DllImport("libc", EntryPoint = "kill", SetLastError = true)]
-    private static extern int Signal(int pid, int signal);
 }

@@ -4,7 +4,7 @@ using Honeystack.Tests.Engine;
 
 namespace Honeystack.Tests.Desktop;
 
-public partial class WindowPlayTests
+public sealed partial class WindowSaveTests
 {
     /// <summary>
     /// A read-only copy of a data folder that holds level 7 and 4,321 coins (mode bits, and the immutable attribute
@@ -30,7 +30,7 @@ public partial class WindowPlayTests
         string summary;
         using (ReadOnlyFolder.TryMake(copy) ?? throw new SkipException("this machine cannot make a folder read-only"))
         using (var game = Start("--data-dir", copy, "--screenshot", shot, "--frames", NoteFrames.ToString()))
-            summary = Finish(game);
+            summary = game.Finish();
 
         Assert.Contains("stopped at level 7 (HOME)", summary);
         Assert.Contains("4321 coins, the coin bar reads 4321", summary);
@@ -42,19 +42,6 @@ public partial class WindowPlayTests
         [.. Directory.GetFiles(dir).Order().Select(file => Path.GetFileName(file) + " " + Convert.ToHexString(File.ReadAllBytes(file)))];
 
     /// <summary>Where the store's note is drawn in the window (the same scene headless at the window's size).</summary>
-    private static System.Numerics.Vector4 NoteOnScreen(string notice)
-    {
-        var host = new HeadlessHost(new GameLaunch(StoreNotice: notice));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        try
-        {
-            host.StartUp();
-            return ScreenRect(host.Find<Honeystack.Screens.StoreToast>()!.Node.Find("Layer/Panel/Fill")!);
-        }
-        finally
-        {
-            host.World.Quit();
-        }
-    }
+    private static System.Numerics.Vector4 NoteOnScreen(string notice) =>
+        AtWindowSize(new GameLaunch(StoreNotice: notice), host => ScreenRect(host.Find<Honeystack.Screens.StoreToast>()!.Node.Find("Layer/Panel/Fill")!));
 }

@@ -11,7 +11,8 @@ using Honeystack.Tests.Screens;
 
 namespace Honeystack.Tests.Desktop;
 
-public partial class WindowPlayTests
+[Collection(nameof(WindowShopTests))]
+public sealed partial class WindowShopTests : WindowTest
 {
     [SkippableFact]
     public async Task A_coin_pack_bought_in_the_window_through_the_sandbox_raises_the_coin_bar()
@@ -21,30 +22,19 @@ public partial class WindowPlayTests
         sandbox.Steps[LaunchChannel.Paypal] = LaunchStep.Complete;
         var environment = sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text);
 
-        // The same scene headless at the window's size says where home's shop button, the pack's price and PayPal are.
-        var host = StartedAtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
-        var ui = host.Game.uiManager!;
-        var shopButton = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop")));
-        var price = Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price")));
-        var paypal = Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal")));
-        host.World.Quit();
-
-        using var game = Start(environment, "--data-dir", folder, "--screenshot", Path.Combine(folder, "bought.png"), "--frames", "900");
-        var window = WaitForWindow();
+        using var game = Start(environment, "--data-dir", folder);
         // The pointer enters the window well before the first press, which an entering pointer would lose.
-        Thread.Sleep(500);
-        Xdo("mousemove", "--window", window, 270, 480);
+        game.MoveTo(new Vector2(270, 480));
         // The loading screen comes first; the game says when home is the player's.
-        var loaded = WaitForLine(game, "home screen shown");
-        Thread.Sleep(300);
-        foreach (var at in new[] { shopButton, price, paypal })
+        game.WaitFor("home screen shown");
+        foreach (var (at, opened) in PurchasePresses())
         {
-            Click(window, at);
-            // Each press opens a popup that pops in by scale; a busy machine takes longer to settle it.
-            Thread.Sleep(1200);
+            game.Click(at);
+            // Each press opens a popup that pops in by scale; it is pressed once it has settled.
+            game.WaitFor(opened);
         }
-        var paid = WaitForLine(game, "PopupShop OnChargeSuccess");
-        var summary = Finish(game, loaded + paid);
+        game.WaitFor("the coin bar shows the paid coins");
+        var summary = game.Quit();
 
         Assert.Equal(50 + 700, Coins(summary));
         Assert.Contains("the coin bar reads " + (50 + 700), summary);
@@ -52,14 +42,6 @@ public partial class WindowPlayTests
         Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
     }
 
-    private static int Coins(string summary) => int.Parse(CoinsPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
-
-    [GeneratedRegex(@"(\d+) coins")]
-    private static partial Regex CoinsPattern();
-}
-
-public partial class WindowPlayTests
-{
     [SkippableFact]
     public async Task A_paid_order_whose_game_was_killed_with_the_checkout_open_is_granted_at_the_next_start()
     {
@@ -67,43 +49,33 @@ public partial class WindowPlayTests
         Skip.If(Which("chromium") == null, "chromium is not installed");
         await using var sandbox = await SandboxServer.StartAsync();
         var environment = sandbox.GameSettings.ToDictionary(s => s.EnvironmentVariable, s => s.Text);
-        var host = StartedAtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
-        var ui = host.Game.uiManager!;
-        var presses = new[]
-        {
-            Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop"))),
-            Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price"))),
-            Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal"))),
-        };
-        host.World.Quit();
-
         try
         {
             using (var game = Start(environment, "--data-dir", folder))
             {
-                var window = WaitForWindow();
-                Thread.Sleep(500);
-                Xdo("mousemove", "--window", window, 270, 480);
-                WaitForLine(game, "home screen shown");
-                Thread.Sleep(300);
-                foreach (var at in presses)
+                game.MoveTo(new Vector2(270, 480));
+                game.WaitFor("home screen shown");
+                var presses = PurchasePresses();
+                foreach (var (at, opened) in presses[..^1])
                 {
-                    Click(window, at);
-                    Thread.Sleep(1200);
+                    game.Click(at);
+                    game.WaitFor(opened);
                 }
+                game.Click(presses[^1].At);
                 // Killed with the provider's page open in the checkout window, the order saved as pending and not yet paid.
-                WaitForLine(game, "saved as pending");
-                WaitForLine(game, "ChargeWebViewCanvas: page finished");
-                game.Kill();
-                game.WaitForExit();
+                game.WaitFor("saved as pending");
+                game.WaitFor("ChargeWebViewCanvas: page finished");
+                game.Process.Kill();
+                game.Process.WaitForExit();
             }
             var order = Assert.Single(sandbox.Orders.All);
             using (var client = new HttpClient())
                 (await client.PostAsync(sandbox.BaseUrl + "/checkout/" + order.OrderNo + "/pay", null)).Dispose();
 
-            using var next = Start(environment, "--data-dir", folder, "--screenshot", Path.Combine(folder, "granted.png"), "--frames", "600");
-            var told = WaitForLine(next, "told the player: Your purchase of 700 coins was completed.");
-            var summary = Finish(next, told);
+            using var next = Start(environment, "--data-dir", folder);
+            next.WaitFor("told the player: Your purchase of 700 coins was completed.");
+            next.WaitFor("the coin bar shows the paid coins");
+            var summary = next.Quit();
             Assert.Contains("the coin bar reads " + (50 + 700), summary);
             Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
             // The browser the killed run left was ended by the next start, and its profile folder removed.
@@ -115,6 +87,20 @@ public partial class WindowPlayTests
             EndProcessesNaming(folder);
         }
     }
+
+    /// <summary>Home's shop button, the pack's price and PayPal, where the same scene headless at the window's size
+    /// draws them, each with what the game says once the popup it opens has settled.</summary>
+    private static (Vector2 At, string Opened)[] PurchasePresses() =>
+        AtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }), host =>
+        {
+            var ui = host.Game.uiManager!;
+            return new[]
+            {
+                (Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop"))), "PopupShop is shown"),
+                (Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price"))), "DepositInfoUI is open"),
+                (Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal"))), "PopupShop OnChargeSuccess"),
+            };
+        });
 
     /// <summary>Processes whose command line names <paramref name="path"/>: a checkout browser keeps its profile there.</summary>
     private static List<Process> ProcessesNaming(string path) => Process.GetProcesses().Where(process =>
@@ -138,4 +124,9 @@ public partial class WindowPlayTests
             catch (InvalidOperationException) { }
         }
     }
+
+    private static int Coins(string summary) => int.Parse(CoinsPattern().Match(summary).Groups[1].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"(\d+) coins")]
+    private static partial Regex CoinsPattern();
 }

@@ -8,7 +8,10 @@ using Raylib_cs;
 
 namespace Honeystack.Tests.Desktop;
 
-public partial class WindowPlayTests
+/// <summary>Saves the window cannot write or read as a database: what the player sees of them. Both compare the
+/// picture, so they run a fixed number of fixed-step frames.</summary>
+[Collection(nameof(WindowSaveTests))]
+public sealed partial class WindowSaveTests : WindowTest
 {
     // Game time in screenshot runs is one fixed step a frame: 330 frames is 5.5 s, inside the note's 6 s.
     private const int NoteFrames = 330;
@@ -29,14 +32,11 @@ public partial class WindowPlayTests
         var firstShot = Path.Combine(folder, "first.png");
         using (var first = Start("--data-dir", folder, "--screenshot", firstShot, "--frames", NoteFrames.ToString()))
         {
-            var window = WaitForWindow();
-            var read = WaitForLine(first, "home screen shown");
-            // Time for home's fade and then the popup's pop to end, as a player's eye would take.
-            Thread.Sleep(1000);
-            Click(window, gear);
-            Thread.Sleep(1000);
-            Click(window, soundSwitch);
-            Finish(first, read);
+            first.WaitFor("HomeView is shown");
+            first.Click(gear);
+            first.WaitFor("PopupSetting is open");
+            first.Click(soundSwitch);
+            first.Finish();
         }
 
         var kept = Assert.Single(Directory.GetFiles(folder, "preferences.damaged-*.db"));
@@ -47,7 +47,7 @@ public partial class WindowPlayTests
 
         var secondShot = Path.Combine(folder, "second.png");
         using (var second = Start("--data-dir", folder, "--screenshot", secondShot, "--frames", NoteFrames.ToString()))
-            Finish(second);
+            second.Finish();
 
         Assert.Single(Directory.GetFiles(folder, "preferences.damaged-*.db"));
         Assert.Equal(0, SavedSound());
@@ -56,14 +56,9 @@ public partial class WindowPlayTests
 
     /// <summary>The same scene headless at the window's size says where home's gear, the settings' sound switch and
     /// the note's panel are drawn (window points, from the top left).</summary>
-    private static (Vector2 Gear, Vector2 SoundSwitch, Vector4 Note) SettingsAndNoteOnScreen()
-    {
-        var host = new HeadlessHost(new GameLaunch(StoreNotice: PreferenceStoreFactory.DamagedNotice));
-        host.World.ScreenWidth = 540;
-        host.World.ScreenHeight = 960;
-        try
+    private static (Vector2 Gear, Vector2 SoundSwitch, Vector4 Note) SettingsAndNoteOnScreen() =>
+        AtWindowSize(new GameLaunch(StoreNotice: PreferenceStoreFactory.DamagedNotice), host =>
         {
-            host.StartUp();
             var gear = host.Game.uiManager!.homeView!.Node.Find("Settings")!;
             var note = ScreenRect(host.Find<StoreToast>()!.Node.Find("Layer/Panel/Fill")!);
             var gearRect = ScreenRect(gear);
@@ -71,12 +66,7 @@ public partial class WindowPlayTests
             host.Advance(1f);
             var sound = ScreenRect(FindNamed(host.Game.uiManager.settingPopup!.Node, "SoundSwitch"));
             return (Centre(gearRect), Centre(sound), note);
-        }
-        finally
-        {
-            host.World.Quit();
-        }
-    }
+        });
 
     private static Node FindNamed(Node root, string name) =>
         root.Name == name ? root : root.Children.Select(child => FindNamed(child, name)).FirstOrDefault(found => found != null)!;
