@@ -94,6 +94,7 @@ public sealed class LuckyWheelView : BaseView
 
     public void Close()
     {
+        DebugLog.Log("the lucky wheel closes");
         PlayClick();
         HideView();
     }

@@ -9,6 +9,7 @@ namespace Honeystack.Tests.Desktop;
 internal sealed class GameRun : IDisposable
 {
     public static readonly TimeSpan Patience = TimeSpan.FromMinutes(1);
+    private static readonly TimeSpan Drain = TimeSpan.FromSeconds(10);
 
     private readonly XServer display;
     private string? window;
@@ -129,14 +130,15 @@ internal sealed class GameRun : IDisposable
             Process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes\n" + Output.Text);
         }
-        Process.WaitForExit();
+        // The rest of its output; a browser it started and left running would hold the pipes open for ever.
+        Process.WaitForExit(Drain);
         return (Process.ExitCode, Output.Text);
     }
 
     public void Dispose()
     {
         if (!Process.HasExited) Process.Kill(entireProcessTree: true);
-        Process.WaitForExit();
+        Process.WaitForExit(Drain);
         Process.Dispose();
         display.Dispose();
     }

@@ -66,7 +66,7 @@ public sealed partial class WindowShopTests : WindowTest
                 game.WaitFor("saved as pending");
                 game.WaitFor("ChargeWebViewCanvas: page finished");
                 game.Process.Kill();
-                game.Process.WaitForExit();
+                Assert.True(game.Process.WaitForExit(TimeSpan.FromSeconds(10)), "the killed game did not end");
             }
             var order = Assert.Single(sandbox.Orders.All);
             using (var client = new HttpClient())

@@ -26,7 +26,7 @@ public sealed partial class WindowWheelTests : WindowTest
         // The first frames come slowly while the game warms up: a click that lands before home takes input is tried again.
         ClickUntil(game, at["wheel"], "LuckyWheelView is shown");
 
-        var balance = 50;
+        const int balance = 50;
         int won = 0, credited = 0;
         for (var spin = 1; spin <= 6 && won == 0; spin++)
         {
@@ -42,7 +42,8 @@ public sealed partial class WindowWheelTests : WindowTest
         }
         Assert.True(won > 0, "no spin of the visit landed on coins");
         Assert.Equal(balance + won, credited);
-        game.Click(at["close"]);
+        // The result shows over the wheel a moment before its buttons take a press.
+        ClickUntil(game, at["close"], "the lucky wheel closes");
         ClickUntil(game, at["about"], "SettingView is shown");
         game.Click(at["exit"]);
         var summary = game.Finish();

@@ -21,37 +21,23 @@ internal sealed class XServer : IDisposable
 
     public static bool Available => WindowTest.Which("Xvfb") != null;
 
-    /// <summary>Starts a server on the first display number that is free; another server taking the same number at
-    /// the same moment makes this one fail, and the next number is tried.</summary>
+    /// <summary>Starts a server on a display number it finds free itself (-displayfd), and waits until it says which,
+    /// which it does once it takes connections.</summary>
     public static XServer Start()
     {
-        for (var number = 100 + Environment.ProcessId % 200 * 40; ; number++)
+        var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x1024x24", "-nolisten", "tcp" }) start.ArgumentList.Add(a);
+        var server = Process.Start(start)!;
+        var errors = server.StandardError.ReadToEndAsync();
+        var said = server.StandardOutput.ReadLineAsync();
+        if (said.Wait(ReadyWithin) && int.TryParse(said.Result, NumberStyles.None, CultureInfo.InvariantCulture, out var number))
         {
-            if (File.Exists($"/tmp/.X{number}-lock") || File.Exists($"/tmp/.X11-unix/X{number}")) continue;
-            var start = new ProcessStartInfo("Xvfb") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            foreach (var a in new[] { ":" + number.ToString(CultureInfo.InvariantCulture), "-screen", "0", "1280x1024x24", "-nolisten", "tcp" })
-                start.ArgumentList.Add(a);
-            var server = Process.Start(start)!;
             _ = server.StandardOutput.ReadToEndAsync();
-            _ = server.StandardError.ReadToEndAsync();
-            if (WaitReady(server, number)) return new XServer(server, number);
-            if (!server.HasExited) server.Kill();
-            server.Dispose();
+            return new XServer(server, number);
         }
-    }
-
-    /// <summary>Waits until the server's socket is there, or the server has given up on the number.</summary>
-    private static bool WaitReady(Process server, int number)
-    {
-        var socket = $"/tmp/.X11-unix/X{number}";
-        var clock = Stopwatch.StartNew();
-        while (clock.Elapsed < ReadyWithin)
-        {
-            if (server.HasExited) return false;
-            if (File.Exists(socket)) return true;
-            Thread.Sleep(20);
-        }
-        throw new Xunit.Sdk.XunitException($"Xvfb on :{number} was not ready within {ReadyWithin.TotalSeconds} s");
+        if (!server.HasExited) server.Kill();
+        server.WaitForExit();
+        throw new Xunit.Sdk.XunitException($"Xvfb did not start within {ReadyWithin.TotalSeconds} s: {(errors.IsCompleted ? errors.Result : "")}");
     }
 
     public void Dispose()
