@@ -1,4 +1,5 @@
 using Honeystack.Common;
+using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Platform;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Logging;
@@ -25,6 +26,12 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Honeystack {GameVersion.Text}");
+            return 0;
+        }
+        if (options.IconsDir != null) return AppIcon.WriteAll(options.IconsDir);
         var paths = AppPaths.ForCurrentUser(options.DataDir);
         var console = ConsoleLogSink.ForProcess();
         // Before the log file opens: a second game on the same folder must write nothing there.
