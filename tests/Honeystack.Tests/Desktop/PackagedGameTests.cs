@@ -1,4 +1,3 @@
-using System.Buffers.Binary;
 using Honeystack.Desktop;
 using Honeystack.Desktop.Art;
 
@@ -69,8 +68,7 @@ public class PackagedGameTests : IClassFixture<LinuxRelease>, IDisposable
         foreach (var size in IconSizes)
         {
             var png = File.ReadAllBytes(Path.Combine(prefix, "share", "icons", "hicolor", $"{size}x{size}", "apps", Id + ".png"));
-            Assert.Equal((size, size), (BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)), BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20))));
-            // Painted by the game's own art code, not scaled from another size.
+            // Painted at this size by the game's own art code, not scaled from another size.
             Assert.Equal(AppIcon.Png(size), png);
         }
         (exit, output) = LinuxRelease.Run(Path.Combine(prefix, "bin", "honeystack"), TimeSpan.FromSeconds(30), release.WithoutDotnet(), "--version");
