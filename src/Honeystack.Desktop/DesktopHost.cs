@@ -67,6 +67,8 @@ internal sealed class DesktopHost
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
             return 1;
         }
+        // The task bar and the window switcher show the game's own icon, not the desktop's generic one.
+        AppIcon.Paint(64, Raylib.SetWindowIcon);
         var renderer = GlRenderer.Remember(paths.State);
         log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try

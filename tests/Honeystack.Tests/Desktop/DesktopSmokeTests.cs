@@ -65,7 +65,7 @@ public class DesktopSmokeTests : IDisposable
         Assert.Equal(Pixels(painting), Pixels(reading));
     }
 
-    private static int[] Pixels(string png)
+    internal static int[] Pixels(string png)
     {
         var image = Raylib.LoadImage(png);
         try
@@ -120,7 +120,7 @@ public class DesktopSmokeTests : IDisposable
         Assert.Contains("bad value 'many' for --frames", output);
     }
 
-    private static (int Exit, string Output) RunDesktop(params string[] args)
+    internal static (int Exit, string Output) RunDesktop(params string[] args)
     {
         var dll = Path.Combine(AppContext.BaseDirectory, "Honeystack.Desktop.dll");
         var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -83,24 +83,18 @@ public partial class WindowPlayTests
     {
         var host = StartedAtWindowSize(new GameLaunch(Seed: Seed));
         var ui = host.Game.uiManager!;
-        Vector2 At(Honeystack.Engine.Scene.Component screen, string path)
-        {
-            var rect = screen.Node.Find(path)!.GetComponent<Honeystack.Engine.UI.RectTransform>()!.GetCanvasRect();
-            var canvas = Honeystack.Engine.UI.Canvas.Of(screen.Node)!;
-            return Window(canvas.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f)));
-        }
         var controls = new Dictionary<string, Vector2>
         {
-            ["play"] = At(ui.homeView!, "Play"),
-            ["next"] = At(ui.popupWin!, "Panel/Content/Next"),
-            ["pause"] = At(ui.gameView!, "Pause"),
-            ["home"] = At(ui.settingPopup!, "Panel/Home"),
-            ["quit"] = At(ui.quitGamePopup!, "Panel/Quit"),
-            ["wheel"] = At(ui.homeView!, "Entries/Wheel"),
-            ["spin"] = At(ui.luckyWheelView!, "Spin"),
-            ["close"] = At(ui.luckyWheelView!, "Close"),
-            ["about"] = At(ui.homeView!, "About"),
-            ["exit"] = At(host.Find<Honeystack.Screens.SettingView>()!, "Quit"),
+            ["play"] = ControlAt(ui.homeView!, "Play"),
+            ["next"] = ControlAt(ui.popupWin!, "Panel/Content/Next"),
+            ["pause"] = ControlAt(ui.gameView!, "Pause"),
+            ["home"] = ControlAt(ui.settingPopup!, "Panel/Home"),
+            ["quit"] = ControlAt(ui.quitGamePopup!, "Panel/Quit"),
+            ["wheel"] = ControlAt(ui.homeView!, "Entries/Wheel"),
+            ["spin"] = ControlAt(ui.luckyWheelView!, "Spin"),
+            ["close"] = ControlAt(ui.luckyWheelView!, "Close"),
+            ["about"] = ControlAt(ui.homeView!, "About"),
+            ["exit"] = ControlAt(host.Find<Honeystack.Screens.SettingView>()!, "Quit"),
         };
         host.World.Quit();
         return controls;
@@ -142,10 +136,14 @@ public partial class WindowPlayTests
         public string Text { get { lock (lines) return string.Join("\n", lines) + "\n"; } }
 
         /// <summary>The next line, after those already waited for, that holds <paramref name="text"/>.</summary>
-        public string WaitFor(string text, TimeSpan within)
+        public string WaitFor(string text, TimeSpan within) =>
+            TryWaitFor(text, within) ?? throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{Text}");
+
+        /// <summary>As <see cref="WaitFor"/>, or null when the game did not say it in time.</summary>
+        public string? TryWaitFor(string text, TimeSpan within)
         {
             var deadline = DateTime.UtcNow + within;
-            while (DateTime.UtcNow < deadline)
+            do
             {
                 lock (lines)
                 {
@@ -154,7 +152,8 @@ public partial class WindowPlayTests
                 }
                 Thread.Sleep(50);
             }
-            throw new Xunit.Sdk.XunitException($"the game never said '{text}':\n{Text}");
+            while (DateTime.UtcNow < deadline);
+            return null;
         }
 
         /// <summary>The balance after the latest coin credit so far.</summary>

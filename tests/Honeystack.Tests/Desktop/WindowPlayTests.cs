@@ -121,6 +121,14 @@ public partial class WindowPlayTests : IDisposable
     // Engine screen points count from the bottom left; the window's from the top left.
     private static Vector2 Window(Vector2 screen) => new(screen.X, 960 - screen.Y);
 
+    /// <summary>Where the middle of a control of <paramref name="screen"/> is drawn in the default window.</summary>
+    private static Vector2 ControlAt(Honeystack.Engine.Scene.Component screen, string path)
+    {
+        var rect = screen.Node.Find(path)!.GetComponent<Honeystack.Engine.UI.RectTransform>()!.GetCanvasRect();
+        var canvas = Honeystack.Engine.UI.Canvas.Of(screen.Node)!;
+        return Window(canvas.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f)));
+    }
+
     private static Process Start(params string[] args) => Start(new Dictionary<string, string>(), args);
 
     /// <summary>The game with extra environment variables (the payment settings, for one).</summary>
@@ -218,8 +226,7 @@ public partial class WindowPlayTests : IDisposable
         return (p.ExitCode, text);
     }
 
-    private static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+    private static string? Which(string tool) => PulseSink.Which(tool);
 
     private static string Name(BottomCell slot) => $"({slot.column},{slot.row})";
 
