@@ -58,6 +58,7 @@ shot shop-scrolled --frames 200 --screen shopscrolled
 # A server address turns the channels on; the picture sends nothing.
 HONEYSTACK_PAYCENTERURL=http://127.0.0.1:8787 shot deposit --frames 200 --screen deposit
 shot piggy-bank --frames 140 --screen piggybank
+shot thanks --frames 200 --screen thanks
 shot daily --frames 150 --screen daily
 shot wheel-spinning --frames 200 --seed 3 --screen wheel
 shot wheel-result --frames 600 --seed 3 --screen wheel

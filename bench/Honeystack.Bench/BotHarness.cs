@@ -16,46 +16,45 @@ public static class BotHarness
 
     public static int Run(int seeds, string assets)
     {
-        // One core, as the figure promises: the process runs on the first core it may use.
-        if (OperatingSystem.IsLinux() || OperatingSystem.IsWindows()) PinToOneCore();
+        // One core, as the figure promises: run under `taskset -c N`, which holds every thread of the process (the
+        // runtime's compiler and collector too) to that core; the count of cores the runtime sees is printed.
+        Console.WriteLine($"cores this process may use: {Environment.ProcessorCount}");
         // Warm-up: the first levels pay for the runtime's compiling, which a balance worker pays once for all its levels.
         foreach (int level in Levels) LevelBot.Play(level, seed: 99, assets);
         long frames = 0;
         var wall = TimeSpan.Zero;
+        var cpu = TimeSpan.Zero;
         int locksOpened = 0;
+        var process = Process.GetCurrentProcess();
         foreach (int level in Levels)
         {
             long levelFrames = 0;
-            var levelWall = TimeSpan.Zero;
+            // Timed from outside the bot, so building each level's scene counts too.
+            var clock = Stopwatch.StartNew();
+            process.Refresh();
+            var cpuBefore = process.TotalProcessorTime;
             for (int seed = 1; seed <= seeds; seed++)
             {
                 var result = LevelBot.Play(level, seed, assets);
                 levelFrames += result.Frames;
-                levelWall += result.Time;
                 locksOpened += result.LocksOpened;
             }
+            process.Refresh();
+            var levelCpu = process.TotalProcessorTime - cpuBefore;
             frames += levelFrames;
-            wall += levelWall;
-            Console.WriteLine(Line($"level {level,3}", levelFrames, levelWall));
+            wall += clock.Elapsed;
+            cpu += levelCpu;
+            Console.WriteLine(Line($"level {level,3}", levelFrames, clock.Elapsed, levelCpu));
         }
-        Console.WriteLine(Line("all", frames, wall) + $"; {locksOpened} locks opened; load average {LoadAverage()}");
-        return frames * FrameSeconds / wall.TotalSeconds >= Goal ? 0 : 1;
+        Console.WriteLine(Line("all", frames, wall, cpu) + $"; {locksOpened} locks opened; load average {LoadAverage()}");
+        // On a shared machine the core is not the bot's alone: the goal is held against the time the process ran.
+        return frames * FrameSeconds / cpu.TotalSeconds >= Goal ? 0 : 1;
     }
 
-    [System.Runtime.Versioning.SupportedOSPlatform("linux")]
-    [System.Runtime.Versioning.SupportedOSPlatform("windows")]
-    static void PinToOneCore()
-    {
-        var process = Process.GetCurrentProcess();
-        long allowed = process.ProcessorAffinity;
-        int first = 0;
-        while (first < 63 && (allowed & (1L << first)) == 0) first++;
-        process.ProcessorAffinity = (IntPtr)(1L << first);
-    }
-
-    static string Line(string what, long frames, TimeSpan wall) => string.Format(CultureInfo.InvariantCulture,
-        "{0}: {1:N0} frames in {2:F2} s, {3:F1} µs per frame, {4:N0} × real time", what, frames, wall.TotalSeconds,
-        wall.TotalMilliseconds * 1000 / frames, frames * FrameSeconds / wall.TotalSeconds);
+    static string Line(string what, long frames, TimeSpan wall, TimeSpan cpu) => string.Format(CultureInfo.InvariantCulture,
+        "{0}: {1:N0} frames in {2:F2} s ({3:F2} s of CPU), {4:F1} µs per frame, {5:N0} × real time by the clock, {6:N0} × by CPU time",
+        what, frames, wall.TotalSeconds, cpu.TotalSeconds, cpu.TotalMilliseconds * 1000 / frames,
+        frames * FrameSeconds / wall.TotalSeconds, frames * FrameSeconds / cpu.TotalSeconds);
 
     static string LoadAverage() =>
         File.Exists("/proc/loadavg") ? string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";

@@ -1,18 +1,23 @@
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
+using Honeystack.Desktop.Rendering;
 using Raylib_cs;
 
 // The floor the window is measured against: plain Raylib-cs with the game's window flags, drawing nothing of the
-// game. "clear" only clears; "prisms N" draws N hex prisms, uploaded once, through the game's camera.
+// game's screens. "clear" only clears; "tiles N" draws N of the game's own tiles (its mesh, icon faces included,
+// uploaded once) stacked on the board's slots through the game's camera.
 // Options: --frames N (measure N frames, then exit), --uncapped (no frame cap, no VSync), --no-msaa,
-// --screenshot FILE (save the last measured frame, to check what is drawn).
+// --size WxH (window size, default 540x960), --view H (how many world units the view is tall, as the game's
+// camera at that size; default 22), --screenshot FILE (save the last measured frame, to check what is drawn).
 var inv = CultureInfo.InvariantCulture;
 var mode = args.Length > 0 ? args[0] : "clear";
-var prisms = mode == "prisms" && args.Length > 1 ? int.Parse(args[1], inv) : 0;
+var tiles = mode == "tiles" && args.Length > 1 ? int.Parse(args[1], inv) : 0;
 var frames = 0;
 var uncapped = false;
 var msaa = true;
+var (width, height) = (540, 960);
+var view = 22f;
 string? screenshot = null;
 for (var i = 1; i < args.Length; i++)
 {
@@ -22,6 +27,11 @@ for (var i = 1; i < args.Length; i++)
         case "--uncapped": uncapped = true; break;
         case "--no-msaa": msaa = false; break;
         case "--screenshot": screenshot = args[++i]; break;
+        case "--view": view = float.Parse(args[++i], inv); break;
+        case "--size":
+            var parts = args[++i].Split('x');
+            (width, height) = (int.Parse(parts[0], inv), int.Parse(parts[1], inv));
+            break;
     }
 }
 
@@ -30,14 +40,13 @@ var flags = ConfigFlags.ResizableWindow;
 if (!uncapped) flags |= ConfigFlags.VSyncHint;
 if (msaa) flags |= ConfigFlags.Msaa4xHint;
 Raylib.SetConfigFlags(flags);
-Raylib.InitWindow(540, 960, "Honeystack floor");
+Raylib.InitWindow(width, height, "Honeystack floor");
 Raylib.SetTargetFPS(uncapped ? 0 : 60);
 
-var mesh = HexPrism(0.9f, 0.25f);
-Raylib.UploadMesh(ref mesh, false);
+var mesh = GameTile();
 var material = Raylib.LoadMaterialDefault();
-var transforms = BoardTransforms(prisms);
-var camera = GameCamera();
+var transforms = BoardTransforms(tiles);
+var camera = GameCamera(view);
 var tints = new[] { Color.Red, Color.Gold, Color.SkyBlue, Color.Lime, Color.Purple, Color.Orange };
 
 var frameMs = new List<double>();
@@ -73,9 +82,9 @@ Raylib.UnloadMesh(mesh);
 Raylib.CloseWindow();
 return 0;
 
-// The game's camera: orthographic, 22 units tall, tilted 56° down at (0, 0, -0.6) from 40 units away
+// The game's camera: orthographic, `view` units tall, tilted 56° down at (0, 0, -0.6) from 40 units away
 // (engine frame, mirrored in z for OpenGL).
-static Camera3D GameCamera()
+static Camera3D GameCamera(float view)
 {
     var tilt = 56f * MathF.PI / 180;
     var forward = new Vector3(0, -MathF.Sin(tilt), MathF.Cos(tilt));
@@ -83,10 +92,10 @@ static Camera3D GameCamera()
     var position = target - forward * 40;
     var up = new Vector3(0, MathF.Cos(tilt), MathF.Sin(tilt));
     static Vector3 Gl(Vector3 v) => new(v.X, v.Y, -v.Z);
-    return new Camera3D { Position = Gl(position), Target = Gl(target), Up = Gl(up), FovY = 22, Projection = CameraProjection.Orthographic };
+    return new Camera3D { Position = Gl(position), Target = Gl(target), Up = Gl(up), FovY = view, Projection = CameraProjection.Orthographic };
 }
 
-// Stacks on the 37 slots of a radius-3 hex board, one prism tall each, as many prisms as asked for.
+// Stacks on the 37 slots of a radius-3 hex board, tiles laid a layer at a time, as many as asked for.
 static Matrix4x4[] BoardTransforms(int count)
 {
     var cells = new List<Vector2>();
@@ -103,40 +112,32 @@ static Matrix4x4[] BoardTransforms(int count)
         var cell = cells[i % cells.Count];
         var level = i / cells.Count;
         // raylib multiplies column vectors; Matrix4x4 is row-vector, so transpose.
-        result[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(cell.X, 0.25f * (level + 1), -cell.Y));
+        result[i] = Matrix4x4.Transpose(Matrix4x4.CreateTranslation(cell.X, MeshFactory.TileHeight * (level + 1), -cell.Y));
     }
     return result;
 }
 
-// A flat-topped hex prism with flat normals: two 4-triangle caps and six two-triangle sides, 60 vertices unindexed.
-static unsafe Mesh HexPrism(float radius, float height)
+// The game's tile: its body and its two icon faces, 144 vertices, sampling raylib's white texture throughout.
+static unsafe Mesh GameTile()
 {
-    var corners = new Vector3[6];
-    for (var i = 0; i < 6; i++) corners[i] = new Vector3(MathF.Cos(MathF.PI / 3 * i) * radius, 0, MathF.Sin(MathF.PI / 3 * i) * radius);
-    var top = new Vector3(0, height / 2, 0);
-    var tris = new List<(Vector3 A, Vector3 B, Vector3 C)>();
-    for (var i = 1; i < 5; i++)
-    {
-        tris.Add((corners[0] + top, corners[i + 1] + top, corners[i] + top));
-        tris.Add((corners[0] - top, corners[i] - top, corners[i + 1] - top));
-    }
-    for (var i = 0; i < 6; i++)
-    {
-        var j = (i + 1) % 6;
-        tris.Add((corners[i] - top, corners[j] + top, corners[j] - top));
-        tris.Add((corners[i] - top, corners[i] + top, corners[j] + top));
-    }
-    var mesh = new Mesh(tris.Count * 3, tris.Count);
+    var shape = MeshFactory.CreateAll()["hex_tile"];
+    var parts = new[] { shape.Body, shape.IconFaces! };
+    var count = parts.Sum(p => p.Positions.Length);
+    var mesh = new Mesh(count, count / 3);
     mesh.AllocVertices();
+    mesh.AllocTexCoords();
     mesh.AllocNormals();
-    var positions = mesh.VerticesAs<Vector3>();
-    var normals = mesh.NormalsAs<Vector3>();
-    for (var t = 0; t < tris.Count; t++)
-    {
-        var (a, b, c) = tris[t];
-        var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
-        positions[3 * t] = a; positions[3 * t + 1] = b; positions[3 * t + 2] = c;
-        normals[3 * t] = normals[3 * t + 1] = normals[3 * t + 2] = n;
-    }
+    mesh.AllocColors();
+    var k = 0;
+    foreach (var part in parts)
+        for (var i = 0; i < part.Positions.Length; i++, k++)
+        {
+            mesh.VerticesAs<Vector3>()[k] = part.Positions[i];
+            mesh.NormalsAs<Vector3>()[k] = part.Normals[i];
+            mesh.TexCoordsAs<Vector2>()[k] = part.Uvs[i];
+            var shade = (byte)MathF.Round(Math.Clamp(part.Shades[i], 0, 1) * 255);
+            mesh.ColorsAs<Color>()[k] = new Color(shade, shade, shade, (byte)255);
+        }
+    Raylib.UploadMesh(ref mesh, false);
     return mesh;
 }

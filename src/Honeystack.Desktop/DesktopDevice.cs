@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Reflection;
 using System.Runtime.InteropServices;
 using Honeystack.Engine.Platform;
 
@@ -10,12 +9,11 @@ internal static class DesktopDevice
 {
     public static DeviceInfo Info()
     {
-        var version = Assembly.GetExecutingAssembly().GetName().Version?.ToString(3) ?? "1.0.0";
         return new DeviceInfo(
             Model: Environment.MachineName,
             OperatingSystem: RuntimeInformation.OSDescription,
             Language: CultureInfo.CurrentUICulture.EnglishName,
-            AppVersion: version,
+            AppVersion: GameVersion.Text,
             EngineName: "Honeystack",
             EngineVersion: typeof(Engine.Scene.World).Assembly.GetName().Version?.ToString(3) ?? "1.0.0",
             Platform: OperatingSystem.IsWindows() ? "Windows" : OperatingSystem.IsMacOS() ? "macOS" : "Linux",

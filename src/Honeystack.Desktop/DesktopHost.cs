@@ -53,7 +53,7 @@ internal sealed class DesktopHost
         var flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped) flags |= ConfigFlags.VSyncHint;
         // Pictures keep the smooth edges a GPU gives, whatever renders them.
-        var software = GlRenderer.RememberedSoftware(paths.State);
+        var software = GlRenderer.ExpectSoftware(paths.State);
         if (!options.NoMultisampling && (!software || options.ScreenshotPath != null)) flags |= ConfigFlags.Msaa4xHint;
         Raylib.SetConfigFlags(flags);
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
@@ -67,6 +67,8 @@ internal sealed class DesktopHost
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
             return 1;
         }
+        // The task bar and the window switcher show the game's own icon, not the desktop's generic one.
+        AppIcon.Paint(64, Raylib.SetWindowIcon);
         var renderer = GlRenderer.Remember(paths.State);
         log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try
@@ -195,14 +197,19 @@ internal sealed class DesktopHost
                 continue;
             }
             UiCanvases.BuildDrawList(world, drawList);
-            var picture = HashCode.Combine(scene.Prepare(world, haptics.Offset()), RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
+            // What the UI covers is neither drawn nor a change: a spinning glow under the shop, the board under a full screen.
+            var worldHidden = UiOcclusion.HideCovered(drawList, world.ScreenWidth, world.ScreenHeight);
+            var scenePicture = scene.Prepare(world, haptics.Offset());
+            var picture = HashCode.Combine(worldHidden ? 0 : scenePicture, RestGate.Fingerprint(drawList), world.ScreenWidth, world.ScreenHeight);
             if (!rest.ShouldDraw(picture, now, lively) && !everyFrame)
             {
                 Rest(started);
                 continue;
             }
+            var cpuBefore = Environment.CpuUsage.TotalTime;
             Raylib.BeginDrawing();
-            scene.Draw(world);
+            if (worldHidden) Raylib.ClearBackground(Color.Black);
+            else scene.Draw(world);
             ui.Draw(drawList);
             var screenshotDone = options.ScreenshotPath != null && frame >= options.Frames;
             if (screenshotDone) status = SaveScreenshot(options.ScreenshotPath!);
@@ -210,6 +217,8 @@ internal sealed class DesktopHost
             var measuring = timing != null && (!options.FullBoard || filled);
             if (measuring) timing!.AddWork(Stopwatch.GetElapsedTime(started).TotalMilliseconds);
             Raylib.EndDrawing();
+            // On a software renderer the raster threads have finished the frame once it is shown.
+            rest.Spent(Environment.CpuUsage.TotalTime - cpuBefore);
             if (frame == 1)
             {
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
@@ -222,7 +231,7 @@ internal sealed class DesktopHost
             frame++;
             if (timing is { IsComplete: true })
             {
-                log.Write(LogLevel.Info, timing.Report(world.ScreenWidth, world.ScreenHeight));
+                log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"{timing.Report(world.ScreenWidth, world.ScreenHeight)}; {scene.TileCount} tiles drawn in a view {scene.ViewHeight:F2} units tall"));
                 break;
             }
         }

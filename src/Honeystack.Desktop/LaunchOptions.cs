@@ -29,6 +29,9 @@ public sealed record LaunchOptions
     /// <summary>Developer keys (G: 1000 coins, C: spend a life, R: the third quest gift) act once progress is loaded; off for players.</summary>
     public bool DevKeys { get; init; }
     public bool ShowHelp { get; init; }
+    public bool ShowVersion { get; init; }
+    /// <summary>Packaging: write the game's icon into this folder at the desktop's sizes and exit.</summary>
+    public string? IconsDir { get; init; }
 
     public const string Usage =
         """
@@ -49,6 +52,8 @@ public sealed record LaunchOptions
           --uncapped           no frame cap and no VSync (measurements)
           --no-msaa            draw without multisampling (tests that compare no picture)
           --dev-keys           developers: turn on the developer keys (G: 1000 coins, C: spend a life, R: the third quest gift)
+          --version            print the game's version
+          --write-icons DIR    packaging: write the game's icon into DIR (PNG at 64 to 512 px, .ico, .icns)
           --help               show this text
         """;
 
@@ -69,6 +74,7 @@ public sealed record LaunchOptions
                 case "--no-msaa": options = options with { NoMultisampling = true }; continue;
                 case "--dev-keys": options = options with { DevKeys = true }; continue;
                 case "--help" or "-h": options = options with { ShowHelp = true }; continue;
+                case "--version": options = options with { ShowVersion = true }; continue;
             }
             if (!TakesValue(name))
             {
@@ -93,7 +99,8 @@ public sealed record LaunchOptions
     }
 
     private static bool TakesValue(string name) =>
-        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames" or "--screen" or "--size";
+        name is "--level" or "--seed" or "--data-dir" or "--screenshot" or "--frames" or "--bench-frames" or "--screen" or "--size"
+            or "--write-icons";
 
     private static LaunchOptions Apply(LaunchOptions options, string name, string value, out string? error)
     {
@@ -123,6 +130,8 @@ public sealed record LaunchOptions
                 break;
             case "--data-dir" when value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal):
                 return options with { DataDir = value };
+            case "--write-icons" when value.Length > 0 && !value.StartsWith("--", StringComparison.Ordinal):
+                return options with { IconsDir = value };
             case "--screenshot" when value.EndsWith(".png", StringComparison.OrdinalIgnoreCase) && !value.StartsWith("--", StringComparison.Ordinal):
                 return options with { ScreenshotPath = value };
         }

@@ -1,4 +1,5 @@
 using Honeystack.Common;
+using Honeystack.Desktop.Art;
 using Honeystack.Desktop.Platform;
 using Honeystack.Engine.Data;
 using Honeystack.Engine.Logging;
@@ -25,6 +26,12 @@ public static class Program
             Console.WriteLine(LaunchOptions.Usage);
             return 0;
         }
+        if (options.ShowVersion)
+        {
+            Console.WriteLine($"Honeystack {GameVersion.Text}");
+            return 0;
+        }
+        if (options.IconsDir != null) return AppIcon.WriteAll(options.IconsDir);
         // From the start: a quit signal that comes while the game loads still ends it through the quit path.
         using var signals = QuitSignals.Listen();
         var paths = AppPaths.ForCurrentUser(options.DataDir);

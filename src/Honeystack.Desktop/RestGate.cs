@@ -6,19 +6,31 @@ namespace Honeystack.Desktop;
 /// skipped (the window keeps showing the last one), except once a <see cref="Refresh"/>, so a window whose contents
 /// the system dropped is repainted soon. A picture that changes while the game is calm (no input lately, nothing
 /// tweening, no bursts: only an ambient spin or a clock) is drawn at the ambient rate; anything lively at once.
-/// The interval is short on a GPU and long on a software renderer.</summary>
+/// The interval is short on a GPU and long on a software renderer, and longer still where a calm frame costs more than
+/// <see cref="AmbientBudget"/> of a core at that rate (a screen over a dimmed one draws both).</summary>
 internal sealed class RestGate
 {
     public static readonly TimeSpan Refresh = TimeSpan.FromSeconds(1);
-    /// <summary>Calm frames on a software renderer, where each costs the CPU a full raster (about 30 ms of it on the
-    /// home screen, so each calm frame a second is 3 % of a core), and on a GPU.</summary>
+    /// <summary>Calm frames on a software renderer, where each costs the CPU a full raster (about 20 ms of it on the
+    /// home screen, so each calm frame a second is 2 % of a core), and on a GPU.</summary>
     public static readonly TimeSpan SoftwareAmbient = TimeSpan.FromSeconds(1.0 / 3), GpuAmbient = TimeSpan.FromSeconds(1.0 / 30);
-    private readonly TimeSpan ambientInterval;
+    /// <summary>The share of one core calm frames may take: with the input and clock ticks between them a picture at
+    /// rest stays under a tenth of a core.</summary>
+    public const double AmbientBudget = 0.06;
+    private readonly TimeSpan shortestAmbient;
+    private TimeSpan ambientInterval;
     private int lastFingerprint;
     private TimeSpan lastDrawn;
     private bool drawnOnce;
 
-    public RestGate(TimeSpan ambientInterval) => this.ambientInterval = ambientInterval;
+    public RestGate(TimeSpan ambientInterval) => shortestAmbient = this.ambientInterval = ambientInterval;
+
+    /// <summary>What the last drawn frame cost the CPU (all threads): calm frames are spaced so that they keep to the budget.</summary>
+    public void Spent(TimeSpan cpu)
+    {
+        var spaced = TimeSpan.FromTicks((long)(cpu.Ticks / AmbientBudget));
+        ambientInterval = spaced < shortestAmbient ? shortestAmbient : spaced > Refresh ? Refresh : spaced;
+    }
 
     /// <summary>Whether a calm frame may rest without even looking at its picture: within the ambient interval of the
     /// last drawn frame nothing calm would be drawn anyway.</summary>

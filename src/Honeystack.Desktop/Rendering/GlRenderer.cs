@@ -5,23 +5,52 @@ namespace Honeystack.Desktop.Rendering;
 
 /// <summary>Which OpenGL renderer the window got. On a software rasteriser multisampling costs about half of every
 /// frame, so the window turns it off there and keeps it on a GPU. Multisampling is chosen before the window opens,
-/// so the choice follows the renderer the last run saw, remembered in a small file of the state folder.</summary>
+/// so the choice follows the renderer the last run saw, remembered in a small file of the state folder; a first
+/// start guesses from the system, so that it draws as every later start will.</summary>
 internal static class GlRenderer
 {
-    private const int GlRendererName = 0x1F01;
-    private const string RememberedFile = "renderer.txt";
+    /// <summary>Whether the window about to open will most likely render on the CPU: as the last run under
+    /// <paramref name="stateFolder"/> saw, or on a first start, as <see cref="GuessSoftware"/> says.</summary>
+    public static bool ExpectSoftware(string stateFolder) => Remembered(stateFolder) is { } name ? IsSoftware(name) : GuessSoftware();
 
-    /// <summary>Whether the renderer the last run saw under <paramref name="stateFolder"/> was a software one.</summary>
-    public static bool RememberedSoftware(string stateFolder)
+    /// <summary>Before any window: on Linux, Mesa renders on the CPU when asked to or when no GPU device is there to
+    /// open (no DRM render node, no NVIDIA device). Elsewhere a software renderer is rare: a GPU is assumed.</summary>
+    public static bool GuessSoftware(Func<string, string?>? environment = null, Func<string, bool>? deviceExists = null)
+    {
+        if (!OperatingSystem.IsLinux()) return false;
+        environment ??= Environment.GetEnvironmentVariable;
+        deviceExists ??= HasDevice;
+        if (environment("LIBGL_ALWAYS_SOFTWARE") is { } forced && forced != "0" && forced.Length > 0) return true;
+        if (environment("GALLIUM_DRIVER") is { } driver && IsSoftware(driver)) return true;
+        return !deviceExists("/dev/dri") && !deviceExists("/dev/nvidiactl");
+    }
+
+    private static bool HasDevice(string path)
     {
         try
         {
-            var file = Path.Combine(stateFolder, RememberedFile);
-            return File.Exists(file) && IsSoftware(SmallFile.ReadText(file));
+            return Directory.Exists(path) ? Directory.EnumerateFileSystemEntries(path, "renderD*").Any() : File.Exists(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return false;
+        }
+    }
+
+    private const int GlRendererName = 0x1F01;
+    private const string RememberedFile = "renderer.txt";
+
+    /// <summary>The renderer the last run saw under <paramref name="stateFolder"/>, or null when none is known.</summary>
+    private static string? Remembered(string stateFolder)
+    {
+        try
+        {
+            var file = Path.Combine(stateFolder, RememberedFile);
+            return File.Exists(file) ? SmallFile.ReadText(file) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

@@ -9,6 +9,9 @@ namespace Honeystack.Desktop.Rendering;
 /// emission are uniforms, so one uploaded mesh serves every tile of its look.</summary>
 internal sealed class LitShader : IDisposable
 {
+    // Every mesh is flat-shaded (a triangle's vertices share its normal) and a triangle is wholly body or wholly icon,
+    // so the light and the tint are the same at each vertex as anywhere inside: they are worked out per vertex, and a
+    // pixel only samples and multiplies (on a software rasteriser the pixels are most of the frame).
     private const string Vertex = """
         #version 330
         in vec3 vertexPosition;
@@ -17,14 +20,21 @@ internal sealed class LitShader : IDisposable
         in vec4 vertexColor;
         uniform mat4 mvp;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec4 iconColor;
+        uniform float emission;
+        uniform vec3 lightDirection;
         out vec2 fragTexCoord;
-        out vec4 fragColor;
-        out vec3 fragNormal;
+        out vec4 fragTint;
+        out vec4 fragGlow;
         void main()
         {
             fragTexCoord = vertexTexCoord;
-            fragColor = vertexColor;
-            fragNormal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            float light = 0.5 + 0.58 * max(dot(normal, -lightDirection), 0.0) + emission;
+            vec4 tint = mix(iconColor, colDiffuse, vertexColor.a) * vec4(vertexColor.rgb, 1.0);
+            fragTint = vec4(tint.rgb * light, tint.a);
+            fragGlow = vec4(vec3(0.3 * emission), 0.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -32,21 +42,13 @@ internal sealed class LitShader : IDisposable
     private const string Fragment = """
         #version 330
         in vec2 fragTexCoord;
-        in vec4 fragColor;
-        in vec3 fragNormal;
+        in vec4 fragTint;
+        in vec4 fragGlow;
         uniform sampler2D texture0;
-        uniform vec4 colDiffuse;
-        uniform vec4 iconColor;
-        uniform float emission;
-        uniform vec3 lightDirection;
         out vec4 finalColor;
         void main()
         {
-            vec4 tint = mix(iconColor, colDiffuse, fragColor.a);
-            vec4 base = texture(texture0, fragTexCoord) * tint * vec4(fragColor.rgb, 1.0);
-            float diffuse = max(dot(normalize(fragNormal), -lightDirection), 0.0);
-            float light = 0.5 + 0.58 * diffuse + emission;
-            finalColor = vec4(base.rgb * light + vec3(0.3 * emission), base.a);
+            finalColor = texture(texture0, fragTexCoord) * fragTint + fragGlow;
         }
         """;
 

@@ -32,6 +32,22 @@ internal sealed class SceneRenderer : IDisposable
 
     public SceneRenderer(SpriteAtlas atlas) => this.atlas = atlas;
 
+    /// <summary>How many tiles the frame last prepared draws (the window benchmark's floor draws as many).</summary>
+    public int TileCount
+    {
+        get
+        {
+            var tile = shapes["hex_tile"];
+            var count = 0;
+            foreach (var item in items)
+                if (item.Shape == tile) count++;
+            return count;
+        }
+    }
+
+    /// <summary>How tall the view of the frame last prepared is, in world units.</summary>
+    public float ViewHeight => glCamera.FovY;
+
     /// <summary>Whether the frame last prepared has a particle burst in flight.</summary>
     public bool HasBursts => bursts.Count > 0;
 
@@ -204,7 +220,6 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         gpu?.Dispose();
-        backdrop.Dispose();
     }
 
     /// <summary>The shader, icon sheet, material and uploaded meshes.</summary>

@@ -219,7 +219,8 @@ public sealed class Canvas : Component
         return new Vector4(topLeft.X, topLeft.Y, b.Z * s, b.W * s);
     }
 
-    private static Vector4 Intersect(Vector4 clip, Vector4 rect)
+    /// <summary>The part of <paramref name="rect"/> inside <paramref name="clip"/> (a clip of width ≤ 0 is none).</summary>
+    internal static Vector4 Intersect(Vector4 clip, Vector4 rect)
     {
         if (clip.Z <= 0f) return rect;
         var x = MathF.Max(clip.X, rect.X);

@@ -129,6 +129,32 @@ public sealed class BoardRules
 
     public BoardRules Clone() => new(this);
 
+    /// <summary>Makes this copy of the same board (<see cref="Clone"/>) equal to <paramref name="other"/> again, keeping its
+    /// own lists and run records: a trial after trial on one copy allocates nothing.</summary>
+    public void CopyFrom(BoardRules other)
+    {
+        if (!ReferenceEquals(places, other.places)) throw new ArgumentException("a copy of another board", nameof(other));
+        for (var i = 0; i < places.Length; i++)
+        {
+            var own = runs[i].columnDataList;
+            var source = other.runs[i].columnDataList;
+            if (own.Count > source.Count) own.RemoveRange(source.Count, own.Count - source.Count);
+            for (var k = 0; k < source.Count; k++)
+            {
+                if (k < own.Count) (own[k].colorID, own[k].columnValue) = (source[k].colorID, source[k].columnValue);
+                else own.Add(new ColumnData(source[k].colorID, source[k].columnValue));
+            }
+            near[i].Clear();
+            near[i].AddRange(other.near[i]);
+            locked[i] = other.locked[i];
+        }
+        arrival.Clear();
+        arrival.AddRange(other.arrival);
+        clearDue = other.clearDue;
+        receiving = other.receiving;
+        Held = other.Held;
+    }
+
     /// <summary>A stack with copies of <paramref name="pieceRuns"/> arrives on the free <paramref name="slot"/>; its neighbours are not looked for yet.</summary>
     public void Place(int slot, HexaColumnData pieceRuns)
     {

@@ -17,6 +17,8 @@ public static class SaveKeys
     public const string Haptic = "Haptic";
     /// <summary>The orders named by a server and not yet settled (a JSON list), those granted last, and records that could not be read.</summary>
     public const string PendingOrders = "PendingOrders";
+    /// <summary>The coins the piggy bank holds.</summary>
+    public const string PiggyBankCoins = "PiggyBankCoins";
     public const string GrantedOrders = "GrantedOrders";
     public const string PendingOrdersSetAside = "PendingOrdersSetAside";
     /// <summary>The latest local wall time the game has seen, as a tick count in decimal.</summary>

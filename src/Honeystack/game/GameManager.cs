@@ -272,6 +272,7 @@ public sealed class GameManager : Component
             if (currentLuckyWheel <= 4) currentLuckyWheel += 1;
             Prefs.SetInt(SaveKeys.CurrentLuckyWheel, currentLuckyWheel);
             Prefs.SetInt(SaveKeys.CurrentLevel, levelIndex);
+            uiManager.piggyBankPopup?.DropIn(win.rwValue);
         }
         uiManager.questPopup!.IncreaseProgressQuest(QuestIndex.Levels, 1);
         uiManager.questPopup.IncreaseProgressQuest(QuestIndex.MoreLevels, 1);

@@ -17,6 +17,7 @@ public sealed partial class DepositInfoUI
     public const int SortingOrder = 900;
     public const string MainPath = "No_Main";
     public const string AmountPath = "Info/Amount/Value";
+    public const string PackPath = "Info/Amount/Caption";
     public const string ChannelsPath = "Info/Channels";
     private const float PopStartScale = 0.55f;
     private const float PopTime = 0.25f;

@@ -23,6 +23,8 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     public const string PaymentsOffNotice = "Purchases are not available in this build.";
 
     public Text? text_amount;
+    /// <summary>The caption over the price, naming what is bought.</summary>
+    public Text? text_pack;
     public Button? OnPaypal;
     public Button? OnCredit;
     public Button? OnCashApp;
@@ -58,6 +60,7 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     {
         if (commodity == null) return;
         text_amount!.Content = PriceText(commodity.amount);
+        if (text_pack != null) text_pack.Content = "Total for " + FunctionDefine.PurchaseName(commodity);
         var on = FunctionDefine.Instance?.PaymentsOn ?? false;
         channels?.SetActive(on);
         noticeText?.Node.SetActive(!on);
@@ -131,6 +134,7 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     {
         var main = Node.Find(MainPath);
         text_amount = main?.Find(AmountPath)?.GetComponent<Text>();
+        text_pack = main?.Find(PackPath)?.GetComponent<Text>();
         channels = main?.Find(ChannelsPath);
         OnPaypal = BindChannel("OnPaypal", channel_key_paypal);
         OnCredit = BindChannel("OnCredit", channel_key_credit_card);

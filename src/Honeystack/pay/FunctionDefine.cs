@@ -32,6 +32,8 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     public PendingOrders? orders;
     /// <summary>The wall clock the server clock starts from until the server tells its own.</summary>
     public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
+    /// <summary>Where the player is told that a purchase was granted.</summary>
+    public Screens.StoreToast? toast;
     /// <summary>Draws a new payment user id in [min, max); the shared random source unless a test fixes it.</summary>
     public Func<int, int, int> drawUserId = (min, max) => RandomCenter.Instance.GetIntRange(min, max);
 
@@ -59,7 +61,7 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     /// <summary>Saves the order a launch answer named before anything else happens with it; false when the answer
     /// repeats an order already granted, which then goes no further.</summary>
     public bool RememberOrder(string orderNo, Commodity pack, string channel, string backEnd) =>
-        orders!.Remember(orderNo, pack.id, channel, backEnd);
+        orders!.Remember(orderNo, pack.id, channel, backEnd, Screens.PopupPiggyBank.CoinsOf(pack));
 
     /// <summary>
     /// An answer says order <paramref name="orderNo"/> is paid. It is granted through the success event once, in one
@@ -67,7 +69,14 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     /// the pack is the one the record saved. An answer about another order, or about one granted already, grants
     /// nothing. False when nothing was granted.
     /// </summary>
-    public bool OnOrderPaid(string orderNo, string? answeredOrderNo, Commodity pack)
+    public bool OnOrderPaid(string orderNo, string? answeredOrderNo, Commodity pack) =>
+        OnOrderPaid(orderNo, answeredOrderNo, pack, ThankYouNote);
+
+    /// <summary>What the player is told when a purchase made now is granted.</summary>
+    public static string ThankYouNote(Commodity paid) => "Thank you for your purchase: " + PurchaseName(paid) + ".";
+
+    /// <summary>As <see cref="OnOrderPaid(string, string?, Commodity)"/>, telling the player <paramref name="note"/> of the pack granted.</summary>
+    public bool OnOrderPaid(string orderNo, string? answeredOrderNo, Commodity pack, Func<Commodity, string> note)
     {
         var refusal = orders!.Refusal(orderNo, answeredOrderNo);
         if (refusal != null)
@@ -81,15 +90,23 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
             DebugLog.LogWarning(DebugLog.DepositWarning + "order " + orderNo + " is paid but nothing grants it yet; it stays pending" + DebugLog.End);
             return false;
         }
-        var paid = orders.Find(orderNo) is { } record ? Screens.PopupShop.PackRecord((Economy.Config.IAPPackageID)record.pack) : pack;
+        var paid = orders.Find(orderNo) is { } record ? record.Purchase() : pack;
         using (preferences?.BeginChange())
         {
             orders.MarkGranted(orderNo);
             OnChargeSucc(paid);
         }
         DebugLog.Log(DebugLog.Deposit + "order " + orderNo + " granted (pack " + paid.id + ")" + DebugLog.End);
+        var told = note(paid);
+        toast?.Show(told);
+        DebugLog.Log("told the player: " + told);
         return true;
     }
+
+    /// <summary>What a purchase holds in words: "700 coins", or the coins a piggy bank held.</summary>
+    public static string PurchaseName(Commodity pack) =>
+        Screens.PopupPiggyBank.CoinsOf(pack) is > 0 and var coins ? coins + " coins from the piggy bank"
+            : Economy.Config.IsPack(pack.id) ? Economy.Config.Contents[(Economy.Config.IAPPackageID)pack.id].Describe() : "";
 
     /// <summary>An answer about order <paramref name="orderNo"/> that grants nothing: <paramref name="state"/> is the
     /// order's state when the answer gave one. Then the failure event, as for any failed charge.</summary>

@@ -20,8 +20,6 @@ public sealed class PendingOrderCheck : Component
     public const string CommitPath = "charge/webview/commit";
 
     public FunctionDefine? config;
-    /// <summary>Where the player is told of a purchase completed here.</summary>
-    public StoreToast? toast;
     private readonly List<string> queue = new();
     private bool progressLoaded;
 
@@ -41,8 +39,7 @@ public sealed class PendingOrderCheck : Component
     }
 
     /// <summary>The note a player sees when a purchase is completed outside the flow that started it.</summary>
-    public static string CompletedNote(int pack) =>
-        "Your purchase of " + Config.Contents[(Config.IAPPackageID)pack].Describe() + " was completed.";
+    public static string CompletedNote(Commodity purchase) => "Your purchase of " + FunctionDefine.PurchaseName(purchase) + " was completed.";
 
     protected override void OnApplicationPause(bool paused)
     {
@@ -87,10 +84,7 @@ public sealed class PendingOrderCheck : Component
     {
         if (state == QueryOrderState.PaySuccess)
         {
-            if (!config!.OnOrderPaid(order.order_no, answeredOrderNo, PopupShop.PackRecord((Config.IAPPackageID)order.pack))) return;
-            var note = CompletedNote(order.pack);
-            toast?.Show(note);
-            DebugLog.Log("told the player: " + note);
+            config!.OnOrderPaid(order.order_no, answeredOrderNo, order.Purchase(), CompletedNote);
             return;
         }
         config!.orders!.Settled(order.order_no, state ?? QueryOrderState.Paying);

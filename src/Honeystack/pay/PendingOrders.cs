@@ -17,8 +17,15 @@ public sealed class PendingOrder
     public string back_end = "";
     /// <summary>Unix seconds when the order was named.</summary>
     public long at;
+    /// <summary>The coins a piggy bank held when it was bought; 0 for a shop pack.</summary>
+    public int piggy_coins;
 
-    public bool IsValid => order_no.Length > 0 && Config.IsPack(pack) && channel.Length > 0 && back_end is PayCenter or GameServer && at > 0;
+    public bool IsValid => order_no.Length > 0 && Config.IsPack(pack) && channel.Length > 0 && back_end is PayCenter or GameServer && at > 0
+        && piggy_coins >= 0;
+
+    /// <summary>The purchase record this order pays out.</summary>
+    public NetWork.Commodity Purchase() =>
+        piggy_coins > 0 ? Screens.PopupPiggyBank.PurchaseRecord(piggy_coins) : Screens.PopupShop.PackRecord((Config.IAPPackageID)pack);
 }
 
 /// <summary>
@@ -56,7 +63,7 @@ public sealed class PendingOrders
 
     /// <summary>Saves the order a launch answer named. False, logged, when that order was granted already: the answer
     /// repeats a paid order and must not start another grant.</summary>
-    public bool Remember(string orderNo, int pack, string channel, string backEnd)
+    public bool Remember(string orderNo, int pack, string channel, string backEnd, int piggyCoins = 0)
     {
         if (IsGranted(orderNo))
         {
@@ -68,7 +75,7 @@ public sealed class PendingOrders
         pending.Add(new PendingOrder
         {
             order_no = orderNo, pack = pack, channel = channel, back_end = backEnd,
-            at = new DateTimeOffset(clock()).ToUnixTimeSeconds(),
+            at = new DateTimeOffset(clock()).ToUnixTimeSeconds(), piggy_coins = piggyCoins,
         });
         SavePending();
         DebugLog.Log(DebugLog.Deposit + "order " + orderNo + " (pack " + pack + ") saved as pending" + DebugLog.End);

@@ -88,7 +88,7 @@ public static class GameScene
         framing.Apply();
         var toast = Screens.StoreToast.Build(world);
         if (launch.StoreNotice != null) toast.Show(launch.StoreNotice);
-        payments.OrderCheck.toast = toast;
+        payments.Config.toast = toast;
         var links = world.CreateNode("LinkNote");
         links.SetActive(false);
         var linkNote = links.AddComponent<Screens.LinkNote>();

@@ -8,7 +8,7 @@ namespace Honeystack.Scene;
 public sealed class ScreenJump : Engine.Scene.Component
 {
     public static readonly string[] Names = ["home", "level", "hammer", "move", "win", "lose", "refill", "morecoin", "quit", "settings", "settingview", "ad",
-        "shop", "shopscrolled", "deposit", "piggybank", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift",
+        "shop", "shopscrolled", "deposit", "piggybank", "thanks", "card", "carderrors", "cardvalid", "checkout", "daily", "wheel", "quests", "gift",
         "crowded", HeldScreen, "noroom"];
 
     /// <summary>A crowded board with a piece held over a free slot (the auto-player holds it).</summary>
@@ -75,7 +75,16 @@ public sealed class ScreenJump : Engine.Scene.Component
                 yield return 0.2f;
                 ui.shopPopup!.PurchaseItem((int)Economy.Config.IAPPackageID.coin_700);
                 yield break;
-            case "piggybank": ui.homeView!.ShowPiggyBank(); yield break;
+            case "piggybank":
+                // As after a win at level 60: half of its 300 coins dropped in.
+                ui.piggyBankPopup!.DropIn(300);
+                ui.homeView!.ShowPiggyBank();
+                yield break;
+            case "thanks":
+                ui.coinView!.MoreCoin();
+                yield return 0.3f;
+                Pay.FunctionDefine.Instance!.toast?.Show(Pay.FunctionDefine.ThankYouNote(PopupShop.PackRecord(Economy.Config.IAPPackageID.coin_700)));
+                yield break;
             case "card" or "carderrors" or "cardvalid" or "checkout":
                 ui.homeView!.ShowShop();
                 yield return 0.2f;

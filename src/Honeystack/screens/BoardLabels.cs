@@ -138,7 +138,8 @@ public sealed class BoardLabels : Component
         {
             if (badgeLocks[i] is not { isLock: true } slot || !badges[i].Node.ActiveSelf) continue;
             var badge = badges[i];
-            var half = badge.SizeDelta * 0.5f * badge.Node.LocalScale.X;
+            // The badge at rest: its pulse only ever grows it, so a point on it stays on it whatever the pulse.
+            var half = badge.SizeDelta * 0.5f;
             var d = Vector2.Abs(point - badge.AnchoredPosition);
             if (d.X <= half.X && d.Y <= half.Y) return slot;
         }

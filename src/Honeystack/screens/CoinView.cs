@@ -89,6 +89,8 @@ public sealed class CoinView : BaseView
         ui.Raise(shop);
         shop.InitView();
         shop.ShowView();
+        // The coin bar's "+" is a wish for coins: the shop opens at them.
+        shop.ScrollToCoinPacks();
     }
 
     public void ShowFillLives()

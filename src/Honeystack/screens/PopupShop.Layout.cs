@@ -25,6 +25,17 @@ public sealed partial class PopupShop
     /// <summary>Moves the list up by <paramref name="canvasUnits"/>, as a drag or the wheel would.</summary>
     public void ScrollBy(float canvasUnits) => scrollRect?.ScrollBy(canvasUnits);
 
+    /// <summary>Scrolls the list so that the coin packs' heading stands at its top.</summary>
+    public void ScrollToCoinPacks()
+    {
+        var heading = scrollRect?.Content?.Node.Find("Coins")?.GetComponent<RectTransform>();
+        var viewport = scrollRect?.Viewport ?? scrollRect?.Node.GetComponent<RectTransform>();
+        if (heading == null || viewport == null) return;
+        var view = viewport.GetCanvasRect();
+        var row = heading.GetCanvasRect();
+        ScrollBy(view.Y + view.W - (row.Y + row.W));
+    }
+
     public static PopupShop Build(Node root)
     {
         var shop = View<PopupShop>(root, nameof(PopupShop));

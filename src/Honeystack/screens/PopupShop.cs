@@ -80,6 +80,8 @@ public sealed partial class PopupShop : BaseView
     public void OnChargeSuccess(Commodity commodity)
     {
         DebugLog.Log("PopupShop OnChargeSuccess");
+        // A piggy bank is paid out by the bank itself.
+        if (PopupPiggyBank.CoinsOf(commodity) > 0) return;
         BuySuccesss((IAPPackageID)commodity.id);
     }
 

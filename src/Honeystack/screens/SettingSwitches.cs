@@ -1,5 +1,6 @@
 using System.Numerics;
 using Honeystack.Audio;
+using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -27,26 +28,28 @@ internal static class SettingSwitches
     public static void ToggleMusic(Node on, Node off)
     {
         var audio = AudioManager.instance!;
-        Flip(on, off, audio.musicState, audio.ToogleMusic);
+        Flip(on, off, "music", audio.musicState, audio.ToogleMusic);
     }
 
     public static void ToggleSound(Node on, Node off)
     {
         var audio = AudioManager.instance!;
-        Flip(on, off, audio.soundState, audio.ToogleSound);
+        Flip(on, off, "sound", audio.soundState, audio.ToogleSound);
     }
 
     public static void ToggleHaptic(Node on, Node off)
     {
         var audio = AudioManager.instance!;
-        Flip(on, off, audio.hapticState, audio.ToogleHaptic);
+        Flip(on, off, "vibration", audio.hapticState, audio.ToogleHaptic);
     }
 
-    private static void Flip(Node on, Node off, int state, Action<bool> toogle)
+    private static void Flip(Node on, Node off, string name, int state, Action<bool> toogle)
     {
         var turnOn = state == 0;
         Show(on, off, turnOn ? 1 : 0);
         toogle(turnOn);
+        // A player's "no sound" report starts with whether they turned it off.
+        DebugLog.Log(name + " switched " + (turnOn ? "on" : "off"));
     }
 
     // ---- layout ----

@@ -5,7 +5,8 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>The full settings screen: the three switches, the contact, rating, terms and privacy links, and quit.</summary>
+/// <summary>The full settings screen: the three switches, the contact, rating, terms and privacy links, quit, and the
+/// game's version.</summary>
 public sealed class SettingView : BaseView
 {
     public Node? musicOn;
@@ -19,10 +20,13 @@ public sealed class SettingView : BaseView
     public string termUrl = "";
     public string privacyUrl = "";
     public string contactUrl = "";
+    /// <summary>The game's name and version under the buttons (the home screen's "i" opens this screen).</summary>
+    public Text? versionTxt;
 
     public override void InitView()
     {
         SettingSwitches.ShowAll(musicOn!, musicOff!, soundOn!, soundOff!, vibrationOn!, vibrationOff!);
+        if (World.Services?.Device is { } device) versionTxt!.Content = "Honeystack " + device.AppVersion;
     }
 
     public override void ShowView()
@@ -91,6 +95,7 @@ public sealed class SettingView : BaseView
         var quit = rows.Add(Button(node, "Quit", half, Vector2.Zero, Berry, view.QuitGame, caption: "Quit game"));
         var done = rows.Beside(Button(node, "Done", half, Vector2.Zero, Leaf, view.HideView, caption: "Done"));
         done.Node.AddComponent<DismissControl>();
+        view.versionTxt = rows.Add(Line(node, "Version", "Honeystack", CaptionSize, CocoaSoft, 700, bold: false));
         rows.Arrange();
         var footer = UiStack.Row();
         footer.Add(quit);

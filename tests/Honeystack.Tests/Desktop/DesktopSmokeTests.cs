@@ -63,7 +63,7 @@ public class DesktopSmokeTests : IDisposable
         Assert.Equal(Pixels(painting), Pixels(reading));
     }
 
-    private static int[] Pixels(string png)
+    internal static int[] Pixels(string png)
     {
         var image = Raylib.LoadImage(png);
         try
@@ -123,7 +123,7 @@ public class DesktopSmokeTests : IDisposable
         Skip.If(!XServer.Available, "Xvfb is not installed: the desktop smoke test needs it");
     }
 
-    private static (int Exit, string Output) RunDesktop(params string[] args)
+    internal static (int Exit, string Output) RunDesktop(params string[] args)
     {
         using var game = new GameRun(new Dictionary<string, string>(), args);
         return game.Ended();

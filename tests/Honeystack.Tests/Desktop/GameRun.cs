@@ -179,7 +179,13 @@ internal sealed class GameOutput
     public string WaitFor(string text, TimeSpan within) => WaitFor(within, text);
 
     /// <summary>The next line that holds any of <paramref name="texts"/>.</summary>
-    public string WaitFor(TimeSpan within, params string[] texts)
+    public string WaitFor(TimeSpan within, params string[] texts) =>
+        Next(within, texts) ?? throw new Xunit.Sdk.XunitException($"the game never said '{string.Join("' or '", texts)}':\n{Text}");
+
+    /// <summary>As <see cref="WaitFor(string, TimeSpan)"/>, or null when the game did not say it in time.</summary>
+    public string? TryWaitFor(string text, TimeSpan within) => Next(within, [text]);
+
+    private string? Next(TimeSpan within, string[] texts)
     {
         var clock = Stopwatch.StartNew();
         lock (lines)
@@ -189,11 +195,10 @@ internal sealed class GameOutput
                 for (; read < lines.Count; read++)
                     if (texts.Any(lines[read].Contains)) return lines[read++];
                 var left = within - clock.Elapsed;
-                if (open == 0 || left <= TimeSpan.Zero) break;
+                if (open == 0 || left <= TimeSpan.Zero) return null;
                 Monitor.Wait(lines, left);
             }
         }
-        throw new Xunit.Sdk.XunitException($"the game never said '{string.Join("' or '", texts)}':\n{Text}");
     }
 
     /// <summary>Whether a line so far holds <paramref name="text"/>.</summary>

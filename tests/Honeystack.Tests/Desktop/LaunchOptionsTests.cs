@@ -16,6 +16,8 @@ public class LaunchOptionsTests
         { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },
         { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
         { new[] { "--no-msaa", "--autoplay" }, new LaunchOptions { NoMultisampling = true, AutoPlay = true } },
+        { new[] { "--version" }, new LaunchOptions { ShowVersion = true } },
+        { new[] { "--write-icons", "icons" }, new LaunchOptions { IconsDir = "icons" } },
     };
 
     [Theory]
@@ -41,6 +43,7 @@ public class LaunchOptionsTests
     [InlineData("bad value '299x600' for --size", "--size", "299x600")]
     [InlineData("bad value '800' for --size", "--size", "800")]
     [InlineData("bad value '800x-1' for --size", "--size", "800x-1")]
+    [InlineData("bad value '--version' for --write-icons", "--write-icons", "--version")]
     public void Bad_command_lines_name_the_fault(string message, params string[] args)
     {
         Assert.Null(LaunchOptions.Parse(args, out var error));
@@ -56,6 +59,18 @@ public class LaunchOptionsTests
         var (exit, output) = RunMain(args);
         Assert.Equal(status, exit);
         Assert.Contains("Usage: Honeystack.Desktop", output);
+    }
+
+    [Fact]
+    public void Main_prints_the_version_the_build_stamped()
+    {
+        var (exit, output) = RunMain(["--version"]);
+        Assert.Equal(0, exit);
+        var stamped = typeof(Honeystack.Desktop.Program).Assembly
+            .GetCustomAttributes(typeof(System.Reflection.AssemblyInformationalVersionAttribute), false)
+            .Cast<System.Reflection.AssemblyInformationalVersionAttribute>().Single().InformationalVersion;
+        Assert.Equal($"Honeystack {stamped}", output.Trim());
+        Assert.DoesNotContain("+", stamped);
     }
 
     private static (int Exit, string Output) RunMain(string[] args)

@@ -22,6 +22,20 @@ public class RestGateTests
         Assert.True(gate.ShouldDraw(3, t + RestGate.SoftwareAmbient + Ms(17), lively: true));
     }
 
+    // Calm frames are spaced by their cost at the budget, never closer than the ambient rate nor wider than the refresh.
+    [Theory]
+    [InlineData(10, 1000.0 / 3)]
+    [InlineData(36, 600)]
+    [InlineData(200, 1000)]
+    public void Costly_calm_frames_are_spaced_to_keep_to_the_budget(double frameCpuMs, double spacingMs)
+    {
+        var gate = new RestGate(RestGate.SoftwareAmbient);
+        Assert.True(gate.ShouldDraw(1, Ms(0), lively: false));
+        gate.Spent(Ms(frameCpuMs));
+        Assert.False(gate.ShouldDraw(2, Ms(spacingMs - 1), lively: false));
+        Assert.True(gate.ShouldDraw(2, Ms(spacingMs + 0.001), lively: false));
+    }
+
     [Theory]
     [InlineData("llvmpipe (LLVM 15.0.6, 256 bits)", true)]
     [InlineData("softpipe", true)]
@@ -30,4 +44,20 @@ public class RestGateTests
     [InlineData(null, false)]
     public void Software_renderers_are_known_by_name(string? renderer, bool software) =>
         Assert.Equal(software, GlRenderer.IsSoftware(renderer));
+
+    [Theory]
+    [InlineData(null, null, "", true)]
+    [InlineData(null, null, "/dev/dri", false)]
+    [InlineData(null, null, "/dev/nvidiactl", false)]
+    [InlineData("1", null, "/dev/dri", true)]
+    [InlineData("0", null, "/dev/dri", false)]
+    [InlineData(null, "llvmpipe", "/dev/dri", true)]
+    [InlineData(null, "iris", "", true)]
+    public void A_first_start_on_linux_expects_software_without_a_gpu_device_or_when_asked(
+        string? alwaysSoftware, string? galliumDriver, string device, bool software)
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var environment = new Dictionary<string, string?> { ["LIBGL_ALWAYS_SOFTWARE"] = alwaysSoftware, ["GALLIUM_DRIVER"] = galliumDriver };
+        Assert.Equal(software, GlRenderer.GuessSoftware(name => environment.GetValueOrDefault(name), path => path == device));
+    }
 }

@@ -48,10 +48,17 @@ public abstract class WindowTest : IDisposable
     // Engine screen points count from the bottom left; the window's from the top left.
     private protected static Vector2 Window(Vector2 screen) => new(screen.X, WindowHeight - screen.Y);
 
+    /// <summary>Where the middle of a control of <paramref name="screen"/> is drawn in the default window.</summary>
+    private protected static Vector2 ControlAt(Honeystack.Engine.Scene.Component screen, string path)
+    {
+        var rect = screen.Node.Find(path)!.GetComponent<Honeystack.Engine.UI.RectTransform>()!.GetCanvasRect();
+        var canvas = Honeystack.Engine.UI.Canvas.Of(screen.Node)!;
+        return Window(canvas.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f)));
+    }
+
     private protected static GameRun Start(params string[] args) => new(new Dictionary<string, string>(), args);
 
     private protected static GameRun Start(IReadOnlyDictionary<string, string> environment, params string[] args) => new(environment, args);
 
-    internal static string? Which(string tool) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':').Select(d => Path.Combine(d, tool)).FirstOrDefault(File.Exists);
+    internal static string? Which(string tool) => PulseSink.Which(tool);
 }

@@ -54,19 +54,13 @@ public sealed partial class WindowWheelTests : WindowTest
     private static Dictionary<string, Vector2> WheelControlsInTheWindow() => AtWindowSize(new GameLaunch(Seed: Seed), host =>
     {
         var ui = host.Game.uiManager!;
-        Vector2 At(Honeystack.Engine.Scene.Component screen, string path)
-        {
-            var rect = screen.Node.Find(path)!.GetComponent<Honeystack.Engine.UI.RectTransform>()!.GetCanvasRect();
-            var canvas = Honeystack.Engine.UI.Canvas.Of(screen.Node)!;
-            return Window(canvas.CanvasToScreen(new Vector2(rect.X + rect.Z / 2f, rect.Y + rect.W / 2f)));
-        }
         return new Dictionary<string, Vector2>
         {
-            ["wheel"] = At(ui.homeView!, "Entries/Wheel"),
-            ["spin"] = At(ui.luckyWheelView!, "Spin"),
-            ["close"] = At(ui.luckyWheelView!, "Close"),
-            ["about"] = At(ui.homeView!, "About"),
-            ["exit"] = At(host.Find<Honeystack.Screens.SettingView>()!, "Quit"),
+            ["wheel"] = ControlAt(ui.homeView!, "Entries/Wheel"),
+            ["spin"] = ControlAt(ui.luckyWheelView!, "Spin"),
+            ["close"] = ControlAt(ui.luckyWheelView!, "Close"),
+            ["about"] = ControlAt(ui.homeView!, "About"),
+            ["exit"] = ControlAt(host.Find<Honeystack.Screens.SettingView>()!, "Quit"),
         };
     });
 

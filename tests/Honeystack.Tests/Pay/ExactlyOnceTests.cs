@@ -124,6 +124,27 @@ public sealed class ExactlyOnceTests : IDisposable
         Assert.Equal(750, next.Host.Game.coinValue);
     }
 
+    [Fact]
+    public void An_order_still_paying_at_the_start_is_asked_about_again_when_the_game_comes_back_to_the_front()
+    {
+        KilledWithTheCheckoutOpen(DepositInfoUI.channel_key_paypal, true);
+        using var next = new CheckoutFixture(prefs: OpenStore(), orderState: QueryOrderState.Paying);
+        next.Host.Advance(0.5f);
+        Assert.Single(next.Host.Find<FunctionDefine>()!.orders!.All);
+
+        // The player finishes paying in the browser, then comes back to the game.
+        next.OrderState = QueryOrderState.PaySuccess;
+        next.Host.World.SetPaused(true);
+        next.Host.Step();
+        Assert.Single(next.Sent("/client/orders/query"));
+        next.Host.World.SetPaused(false);
+        next.Host.Advance(0.5f);
+
+        Assert.Equal(2, next.Sent("/client/orders/query").Count);
+        Assert.Empty(next.Host.Find<FunctionDefine>()!.orders!.All);
+        Assert.Equal(750, next.Host.Game.coinValue);
+    }
+
     public static TheoryData<string, string, string> RefusedAnswers => new()
     {
         // A query answer about another order than the one asked about.

@@ -14,4 +14,19 @@ public class AutoPlayerTests
         Assert.True(host.Find<AutoPlayer>()!.Placements > 3);
         Assert.True(host.Game.boardGenerator!.currentGoalNumber >= host.Game.boardGenerator.goalNumber);
     }
+
+    [Fact]
+    public void Auto_play_opens_a_lock_by_tapping_it_when_no_slot_is_free()
+    {
+        // Level 60 with seed 3 fills every open slot once (the bot's test plays the same game).
+        var host = new HeadlessHost(new GameLaunch(Level: 60, Seed: 3, AutoPlay: true));
+        host.World.RethrowHookErrors = true;
+        host.StartUp();
+        var slots = host.Game.boardGenerator!.bottomCellList;
+        var locks = slots.Count(s => s.isLock);
+        var coins = host.Game.coinValue;
+        Assert.True(host.StepUntil(() => slots.Count(s => s.isLock) < locks || host.Game.currentGameState != GAME_STATE.PLAYING, 60 * 600) > 0);
+        Assert.Equal(locks - 1, slots.Count(s => s.isLock));
+        Assert.Equal(coins - 30, host.Game.coinValue);
+    }
 }

@@ -48,6 +48,7 @@ public class CoinBarTests
             ? (f.Ui.shopPopup!.canvasGroup!, ButtonOf(f.Ui.shopPopup, "Close"))
             : (f.Ui.fillLivesPopup!.canvasGroup!, ButtonOf(f.Ui.fillLivesPopup, "Panel/Close"));
         Assert.True(Visible(opened));
+        Assert.True(TakesPress(f, ButtonOf(f.Ui.coinView!, plus)), "the coin bar is no longer on top");
         Assert.False(TakesPress(f, control), "the screen under it would still take a press");
         Assert.True(f.Press(close), "its close could not be pressed");
         f.Host.Advance(0.5f);

@@ -42,6 +42,7 @@ public class SettingsTests
         using var f = new ScreensFixture();
         f.Press(f.Ui.homeView!, "About");
         var view = f.Host.Find<SettingView>()!;
+        Assert.Equal("Honeystack " + f.Host.World.Services!.Device.AppVersion, view.versionTxt!.Content);
         foreach (var name in new[] { "Contact", "Rate", "Terms", "Privacy" }) f.Press(view, name, 0f);
         var links = SceneValues.Links;
         Assert.Equal([links.contact, links.android, links.terms, links.privacy], f.Host.Platform.OpenedUrls);

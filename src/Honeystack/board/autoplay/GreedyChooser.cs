@@ -23,12 +23,14 @@ public static class GreedyChooser
         Placement? best = null;
         double bestScore = double.NegativeInfinity;
         bool crowded = board.FreeSlots <= CrowdedShare * board.OpenSlots;
+        // One copy for every trial, set back to the board before each.
+        var trial = board.Clone();
         for (int slot = 0; slot < board.SlotCount; slot++)
         {
             if (!board.IsFree(slot)) continue;
             for (int piece = 0; piece < pieces.Count; piece++)
             {
-                var trial = board.Clone();
+                trial.CopyFrom(board);
                 var outcome = trial.Resolve(slot, pieces[piece], tilesToWin);
                 double score = Score(trial, outcome, tilesToWin, crowded);
                 if (score > bestScore)
