@@ -27,8 +27,15 @@ public static class SceneState
 {
     private static readonly SemaphoreSlim turn = new(1, 1);
 
+    /// <summary>The collection a class names for tests that build the scene; such a class still takes its turn.</summary>
+    public const string Collection = "Scene";
+
     /// <summary>Tests of a named collection own what they use; the others share the scene's statics.</summary>
-    public static bool IsShared(MethodInfo test) => test.DeclaringType?.GetCustomAttribute<CollectionAttribute>() == null;
+    public static bool IsShared(MethodInfo test)
+    {
+        var named = test.DeclaringType?.CustomAttributes.FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute));
+        return named == null || named.ConstructorArguments[0].Value as string == Collection;
+    }
 
     public static IDisposable Take()
     {

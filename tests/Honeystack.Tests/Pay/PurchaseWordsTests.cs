@@ -7,7 +7,6 @@ using NetWorkPayC;
 namespace Honeystack.Tests.Pay;
 
 /// <summary>What a purchase says to the player, and the piggy bank that fills with wins and is bought like a pack.</summary>
-[Collection("Scene")]
 public sealed class PurchaseWordsTests
 {
     [Fact]
