@@ -65,6 +65,18 @@ internal sealed class GameRun : IDisposable
         Xdo("sleep", "0.1", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
     }
 
+    /// <summary>Clicks until the game says <paramref name="text"/>; a click that lands while the game cannot take it
+    /// (the first frames come slowly while it warms up, a screen still pops in) is tried again.</summary>
+    public void ClickUntil(Vector2 at, string text)
+    {
+        for (var attempt = 1; ; attempt++)
+        {
+            Click(at);
+            if (Output.TryWaitFor(text, TimeSpan.FromSeconds(5)) != null) return;
+            if (attempt == 8) throw new Xunit.Sdk.XunitException($"eight clicks at {at} never made the game say '{text}':\n{Output.Text}");
+        }
+    }
+
     /// <summary>Presses on <paramref name="from"/>, moves in ten steps to <paramref name="to"/> and rests there a few
     /// frames, as a hand does, so the hover has caught up before the release.</summary>
     public void Drag(Vector2 from, Vector2 to)

@@ -51,10 +51,11 @@ public sealed partial class WindowPlayTests : WindowTest
 
         using var game = Start("--level", "17", "--seed", SeedText, "--data-dir", folder, "--full-board", "--screen", "hammer");
         game.WaitFor("level 17 is in play");
-        // The board is filled in the frame the level is in play; the hammer is armed after it.
+        game.MoveTo(tap);
+        // The board is filled in the frame the level is in play; the hammer is armed after it. A tap the game did not
+        // take smashed nothing, so it is tried again.
         game.WaitFor("the hammer booster is armed");
-        game.Click(tap);
-        game.WaitFor("the hammer smashes");
+        game.ClickUntil(tap, "the hammer smashes");
         var filled = FilledSlots(game.Quit());
         Assert.True(!filled.Contains(front) && filled.Contains(behind),
             $"tapped the top of {front} ({tiles} tiles) in front of {behind} at {tap}: {string.Join(' ', filled)}");

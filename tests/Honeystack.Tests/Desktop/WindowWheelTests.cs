@@ -24,7 +24,7 @@ public sealed partial class WindowWheelTests : WindowTest
         game.WaitFor("home screen shown");
         game.MoveTo(at["wheel"]);
         // The first frames come slowly while the game warms up: a click that lands before home takes input is tried again.
-        ClickUntil(game, at["wheel"], "LuckyWheelView is shown");
+        game.ClickUntil(at["wheel"], "LuckyWheelView is shown");
 
         const int balance = 50;
         int won = 0, credited = 0;
@@ -43,8 +43,8 @@ public sealed partial class WindowWheelTests : WindowTest
         Assert.True(won > 0, "no spin of the visit landed on coins");
         Assert.Equal(balance + won, credited);
         // The result shows over the wheel a moment before its buttons take a press.
-        ClickUntil(game, at["close"], "the lucky wheel closes");
-        ClickUntil(game, at["about"], "SettingView is shown");
+        game.ClickUntil(at["close"], "the lucky wheel closes");
+        game.ClickUntil(at["about"], "SettingView is shown");
         game.Click(at["exit"]);
         var summary = game.Finish();
         Assert.Contains($"{credited} coins", summary);
@@ -63,24 +63,6 @@ public sealed partial class WindowWheelTests : WindowTest
             ["exit"] = ControlAt(host.Find<Honeystack.Screens.SettingView>()!, "Quit"),
         };
     });
-
-    /// <summary>Clicks until the game says <paramref name="text"/>; a click that lands while the game cannot take it
-    /// is tried again.</summary>
-    private static void ClickUntil(GameRun game, Vector2 at, string text)
-    {
-        for (var attempt = 1; ; attempt++)
-        {
-            game.Click(at);
-            try
-            {
-                game.WaitFor(text, TimeSpan.FromSeconds(5));
-                return;
-            }
-            catch (Xunit.Sdk.XunitException) when (attempt < 8)
-            {
-            }
-        }
-    }
 
     [GeneratedRegex(@"lucky wheel: segment \d gives (\d+) (\w+)")]
     private static partial Regex WheelPattern();
