@@ -172,10 +172,8 @@ public sealed class GameManager : Component
         ui.homeView!.HideView();
         ui.coinView!.ShowView();
         ui.coinView.ShowContents(coinPart: true, lifePart: false);
-        ui.gameView!.InitView();
-        ui.gameView.ShowView();
-        ui.startGoalPanel!.InitView();
-        ui.startGoalPanel.ShowView();
+        ui.gameView!.Open();
+        ui.startGoalPanel!.Open();
     }
 
     public void NextLevel()
@@ -264,8 +262,7 @@ public sealed class GameManager : Component
     {
         yield return WinPopupDelay;
         var win = uiManager!.popupWin!;
-        win.InitView();
-        win.ShowView();
+        win.Open();
         if (!isTestMode)
         {
             levelIndex += 1;
@@ -282,8 +279,7 @@ public sealed class GameManager : Component
     {
         yield return LosePopupDelay;
         var lose = uiManager!.popupLose!;
-        lose.InitView();
-        lose.ShowView();
+        lose.Open();
     }
 
     private IEnumerator<float> CoinSequence(int amount)
@@ -327,18 +323,15 @@ public sealed class GameManager : Component
     {
         var gift = uiManager!.questGiftReward!;
         gift.currentRewardModel = rewards;
-        gift.InitView();
-        gift.ShowView();
+        gift.Open();
     }
 
     /// <summary>The home screen with the whole coin and lives bar.</summary>
     private void ShowHomeScreens()
     {
         var ui = uiManager!;
-        ui.homeView!.InitView();
-        ui.homeView.ShowView();
-        ui.coinView!.InitView();
-        ui.coinView.ShowView();
+        ui.homeView!.Open();
+        ui.coinView!.Open();
         ui.coinView.ShowContents(coinPart: true, lifePart: true);
         DebugLog.Log("home screen shown");
     }

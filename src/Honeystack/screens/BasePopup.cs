@@ -33,6 +33,13 @@ public abstract class BasePopup : Component
 
     public abstract void InitView();
 
+    /// <summary>Opens the screen as every screen is opened: its content made ready, then shown.</summary>
+    public void Open()
+    {
+        InitView();
+        ShowView();
+    }
+
     public virtual void ShowView()
     {
         lastState = Game.currentGameState;

@@ -22,6 +22,13 @@ public abstract class BaseView : Component
 
     public abstract void InitView();
 
+    /// <summary>Opens the screen as every screen is opened: its content made ready, then shown.</summary>
+    public void Open()
+    {
+        InitView();
+        ShowView();
+    }
+
     /// <summary>Fades in from nothing; input opens only once the fade is over.</summary>
     public virtual void ShowView()
     {

@@ -87,8 +87,7 @@ public sealed class CoinView : BaseView
         var ui = Game.uiManager!;
         var shop = ui.shopPopup!;
         ui.Raise(shop);
-        shop.InitView();
-        shop.ShowView();
+        shop.Open();
         // The coin bar's "+" is a wish for coins: the shop opens at them.
         shop.ScrollToCoinPacks();
     }
@@ -99,8 +98,7 @@ public sealed class CoinView : BaseView
         var ui = Game.uiManager!;
         var popup = ui.fillLivesPopup!;
         ui.Raise(popup);
-        popup.InitView();
-        popup.ShowView();
+        popup.Open();
     }
 
     public void OnButtonConsumePressed()

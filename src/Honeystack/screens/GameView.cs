@@ -111,8 +111,7 @@ public sealed class GameView : BaseView
     {
         PlayClick();
         var settings = Game.uiManager!.settingPopup!;
-        settings.InitView();
-        settings.ShowView();
+        settings.Open();
     }
 
     public void UseHammer() => UseBooster(Game.hammerBoosterValue, ShowHammerBoosterView, Game.AddHammerBooster);

@@ -59,48 +59,42 @@ public sealed class HomeView : BaseView
             return;
         }
         var refill = Game.uiManager!.fillLivesPopup!;
-        refill.InitView();
-        refill.ShowView();
+        refill.Open();
     }
 
     public void ShowShop()
     {
         PlayClick();
         var shop = Game.uiManager!.shopPopup!;
-        shop.InitView();
-        shop.ShowView();
+        shop.Open();
     }
 
     public void ShowPiggyBank()
     {
         PlayClick();
         var piggyBank = Game.uiManager!.piggyBankPopup!;
-        piggyBank.InitView();
-        piggyBank.ShowView();
+        piggyBank.Open();
     }
 
     public void ShowSetting()
     {
         PlayClick();
         var settings = Game.uiManager!.settingPopup!;
-        settings.InitView();
-        settings.ShowView();
+        settings.Open();
     }
 
     public void ShowQuest()
     {
         PlayClick();
         var quests = Game.uiManager!.questPopup!;
-        quests.InitView();
-        quests.ShowView();
+        quests.Open();
     }
 
     public void ShowDaily()
     {
         PlayClick();
         var daily = Game.uiManager!.dailyPopup!;
-        daily.InitView();
-        daily.ShowView();
+        daily.Open();
     }
 
     /// <summary>Opens the wheel only at full progress; otherwise does nothing at all, not even the click.</summary>
@@ -109,8 +103,7 @@ public sealed class HomeView : BaseView
         if (Game.currentLuckyWheel != LuckyWheelTarget) return;
         PlayClick();
         var wheel = Game.uiManager!.luckyWheelView!;
-        wheel.InitView();
-        wheel.ShowView();
+        wheel.Open();
     }
 
     // ---- layout ----

@@ -37,8 +37,7 @@ public sealed class PopupMoreCoin : BasePopup
     {
         HideView();
         var coinBar = Game.uiManager!.coinView!;
-        coinBar.InitView();
-        coinBar.ShowView();
+        coinBar.Open();
         Game.AddCoin(AdCoins);
     }
 

@@ -31,8 +31,7 @@ public sealed class PopupRefillLives : BasePopup
             var ui = Game.uiManager!;
             var moreCoin = ui.moreCoinPopup!;
             ui.Raise(moreCoin);
-            moreCoin.InitView();
-            moreCoin.ShowView();
+            moreCoin.Open();
             return;
         }
         var lives = Game.livesManager!;
