@@ -153,7 +153,7 @@ internal sealed class DesktopHost
         };
         UpdateScreenSize(world);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
-            options.DevKeys, storeNotice), out var autoPlayer);
+            options.DevKeys, storeNotice, BoardLines: true), out var autoPlayer);
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;

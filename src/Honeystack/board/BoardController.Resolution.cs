@@ -150,7 +150,7 @@ public sealed partial class BoardController
             flyingStar?.SpawnStar(tile.Node.Position);
             var generator = Game.boardGenerator!;
             generator.currentGoalNumber += step.Count;
-            Common.DebugLog.Log($"{generator.currentGoalNumber}/{generator.goalNumber} tiles cleared");
+            if (logsPlay) Common.DebugLog.Log($"{generator.currentGoalNumber}/{generator.goalNumber} tiles cleared");
             Game.uiManager?.gameView?.UpdateGoalBar();
         }
         if (tween.UserInt != step.Count - 1) return;

@@ -52,6 +52,9 @@ public sealed partial class BoardController : Component
     private HexaColumn[] stacks = [];
 
     private static GameManager Game => GameManager.instance!;
+
+    /// <summary>Logs each landing and clear, for the window's watchers; off in the headless host, whose frames allocate nothing.</summary>
+    public bool logsPlay;
     private static GameView.BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;
 
     /// <summary>The level's rules: the runs of every board stack and the resolution; made with the board (<see cref="NewBoard"/>).</summary>
@@ -301,7 +304,7 @@ public sealed partial class BoardController : Component
 
     private void StartResolutionAt(BottomCell slot)
     {
-        DebugLog.Log($"a stack lands on ({slot.column},{slot.row})");
+        if (logsPlay) DebugLog.Log($"a stack lands on ({slot.column},{slot.row})");
         if (currentState == BOARD_STATE.IDLE)
         {
             currentState = BOARD_STATE.PROCESSING;

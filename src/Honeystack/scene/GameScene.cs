@@ -14,9 +14,10 @@ namespace Honeystack.Scene;
 
 /// <summary>How the game is started: a level number plays that level in test mode; a seed fixes the random source;
 /// auto-play lets the pointer be driven by the greedy player; a screen name opens that screen once loaded (developers);
-/// developer keys act only when <c>DevKeys</c> is on; <c>StoreNotice</c> is told to the player once on screen.</summary>
+/// developer keys act only when <c>DevKeys</c> is on; <c>StoreNotice</c> is told to the player once on screen;
+/// <c>BoardLines</c> logs each landing and clear of the board for whoever watches the window's output.</summary>
 public sealed record GameLaunch(int? Level = null, int? Seed = null, bool AutoPlay = false, PaymentSettings? Payments = null,
-    string? Screen = null, bool DevKeys = false, string? StoreNotice = null);
+    string? Screen = null, bool DevKeys = false, string? StoreNotice = null, bool BoardLines = false);
 
 /// <summary>Builds the whole scene and wires every reference; nothing else looks objects up.</summary>
 public static class GameScene
@@ -55,6 +56,7 @@ public static class GameScene
         generator.cellHolder = holder.Node;
         generator.framing = framing;
         board.columnMask = stackMask;
+        board.logsPlay = launch.BoardLines;
         board.bottomMask = slotMask;
         board.cellHolder = holder;
         board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 72));

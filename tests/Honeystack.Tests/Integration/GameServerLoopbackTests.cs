@@ -107,7 +107,9 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         Assert.Equal(HttpRespCode.TimedOut, Assert.Single(answers).code);
         Assert.Equal(3, Requests.Count);
         Assert.All(Requests, r => Assert.Equal(CheckResult.Passed, r.Check));
-        Assert.All(Gaps(Requests), gap => Assert.InRange(gap, 1.9, 4.0));
+        // The time-out, then the wait between sends, as the client sent them.
+        Assert.Equal(3, SentAt.Count);
+        Assert.All(Gaps(SentAt), gap => Assert.InRange(gap, 1.9, 4.0));
         Assert.Empty(Scene.WaitUI.Visible);
     }
 

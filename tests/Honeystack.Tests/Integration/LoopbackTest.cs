@@ -18,6 +18,12 @@ public abstract class LoopbackTest : IAsyncLifetime
     private const double DefaultLimitSeconds = 10;
 
     private PaymentScene? scene;
+    private readonly List<double> sentAt = new();
+    private static readonly Stopwatch Clock = Stopwatch.StartNew();
+
+    /// <summary>When the client sent each request, in seconds: spacing measured where it is made, free of how late
+    /// a busy machine lets an arrival reach the sandbox.</summary>
+    protected IReadOnlyList<double> SentAt => sentAt;
 
     protected SandboxServer Sandbox { get; private set; } = null!;
 
@@ -48,7 +54,7 @@ public abstract class LoopbackTest : IAsyncLifetime
                 messageEncryptKey = options.MessageEncryptKey,
             };
             return adjust?.Invoke(aimed) ?? aimed;
-        }, mainLoop => new HttpClientTransport(mainLoop));
+        }, mainLoop => new TimedSends(new HttpClientTransport(mainLoop), sentAt));
         scene.World.RethrowHookErrors = true;
         // The sandbox checks timestamps against the real clock.
         ServerTimeTool.Set(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
@@ -82,4 +88,17 @@ public abstract class LoopbackTest : IAsyncLifetime
     /// <summary>Seconds between the sandbox's receipt of each request and the next.</summary>
     protected static List<double> Gaps(IReadOnlyList<RequestLogEntry> entries) =>
         entries.Zip(entries.Skip(1), (a, b) => (b.ReceivedAt - a.ReceivedAt).TotalSeconds).ToList();
+
+    protected static List<double> Gaps(IReadOnlyList<double> times) => times.Zip(times.Skip(1), (a, b) => b - a).ToList();
+
+    private sealed class TimedSends(HttpClientTransport inner, List<double> sentAt) : Honeystack.Engine.Platform.IHttpClient, IDisposable
+    {
+        public void Send(Honeystack.Engine.Platform.HttpRequestData request, Action<Honeystack.Engine.Platform.HttpResult> onComplete)
+        {
+            lock (sentAt) sentAt.Add(Clock.Elapsed.TotalSeconds);
+            inner.Send(request, onComplete);
+        }
+
+        public void Dispose() => inner.Dispose();
+    }
 }

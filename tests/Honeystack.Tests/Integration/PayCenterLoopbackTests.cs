@@ -133,8 +133,9 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         // Each retry is signed afresh (new timestamp, same nonce, parameters now in key order) and still accepted.
         Assert.All(Requests, r => Assert.Equal(CheckResult.Passed, r.Check));
         Assert.Single(Requests.Select(r => r["nonce"]).Distinct());
-        // One second of time-out, then the one-second wait.
-        Assert.All(Gaps(Requests), gap => Assert.InRange(gap, 1.9, 4.0));
+        // One second of time-out, then the one-second wait, between the client's sends.
+        Assert.Equal(5, SentAt.Count);
+        Assert.All(Gaps(SentAt), gap => Assert.InRange(gap, 1.9, 4.0));
         Assert.Single(Sandbox.Orders.All);
         Assert.False(PayCenterResponse.ToObject<LaunchPaypalResponse>(answers[0]).IsFailed);
         Assert.True(Scene.Log.Any(LogLevel.Warning, "result=TimedOut"));
