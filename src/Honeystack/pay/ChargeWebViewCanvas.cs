@@ -47,6 +47,9 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
 
     public bool IsShowing { get; private set; }
 
+    // Set once a page at a checkout address has started in the current opening.
+    private bool checkoutStarted;
+
     /// <summary>True when the test panel stands in for the browser in the current opening.</summary>
     public bool IsTestPanelPath => IsShowing && (gob_Editor?.ActiveSelf ?? false);
 
@@ -61,6 +64,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     public void Show(Commodity pack, ChargeWebViewParams parameters)
     {
         buyStatus = NothingConfirmed;
+        checkoutStarted = false;
         currPageStartedUrl = currPageFinishedUrl = "";
         commodity = pack;
         chargeWebViewParams = parameters;
@@ -275,7 +279,8 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     /// the checkout as a close: the order is confirmed with pay status 0 and the browser closed.</summary>
     private bool LeftCheckout(string? address)
     {
-        if (CheckoutAddress.MayNavigateTo(address)) return false;
+        // Until a page of the checkout has started, the browser shows its own placeholder, which is no navigation.
+        if (!checkoutStarted || CheckoutAddress.MayNavigateTo(address)) return false;
         DebugLog.LogError(DebugLog.DepositError + "ChargeWebViewCanvas: the checkout went to a refused address; closed" + DebugLog.End);
         OnClose(true);
         return true;
@@ -291,7 +296,8 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         one_start_time = (float)Time.RealtimeSinceStartup;
         currPageStartedUrl = address;
         ShowPageEvent("page started: " + address);
-        LeftCheckout(address);
+        if (CheckoutAddress.IsAllowed(address)) checkoutStarted = true;
+        else LeftCheckout(address);
     }
 
     private void PageFinished(int status, string address)

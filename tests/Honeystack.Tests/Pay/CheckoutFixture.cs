@@ -60,6 +60,8 @@ public sealed class FakeWebViewFactory(IMainLoop loop) : IWebViewFactory
 {
     public readonly List<FakeWebView> Made = new();
     public bool Available = true;
+    /// <summary>A page the browser starts with before it loads anything, as Chromium's app window does.</summary>
+    public string? StartPage;
 
     public IWebView? TryCreate(out string reason)
     {
@@ -67,6 +69,7 @@ public sealed class FakeWebViewFactory(IMainLoop loop) : IWebViewFactory
         if (!Available) return null;
         var view = new FakeWebView(loop);
         Made.Add(view);
+        if (StartPage != null) view.Navigate(StartPage);
         return view;
     }
 }

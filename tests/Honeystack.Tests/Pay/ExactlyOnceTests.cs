@@ -246,6 +246,18 @@ public sealed class ExactlyOnceTests : IDisposable
         Assert.Equal(coins + 700, f.Host.Game.coinValue);
     }
 
+    [Fact]
+    public void The_browsers_own_page_before_the_checkout_starts_is_no_navigation()
+    {
+        using var f = new CheckoutFixture { OrderState = QueryOrderState.Paying };
+        f.WebViews.StartPage = "data:text/html,%3Ctitle%3ECheckout%3C/title%3E";
+        f.OpenDeposit();
+        f.PressChannel(DepositInfoUI.channel_key_paypal);
+        f.Host.Advance(1.2f);
+        Assert.True(f.WebView.IsShowing);
+        Assert.Empty(f.Sent("/client/orders/query"));
+    }
+
     [Theory]
     [InlineData("file:///etc/passwd")]
     [InlineData("data:text/html,<p>pay</p>")]
@@ -257,6 +269,7 @@ public sealed class ExactlyOnceTests : IDisposable
         f.OpenDeposit();
         f.PressChannel(DepositInfoUI.channel_key_paypal);
         Assert.True(f.WebView.IsShowing);
+        f.Page.Navigate(CheckoutFixture.CheckoutUrl);
         f.Page.Navigate(address);
         f.Host.Advance(1.2f);
 
