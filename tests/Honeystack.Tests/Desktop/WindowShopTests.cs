@@ -78,9 +78,8 @@ public sealed partial class WindowShopTests : WindowTest
             var summary = next.Quit();
             Assert.Contains("the coin bar reads " + (50 + 700), summary);
             Assert.All(sandbox.Log.Entries, r => Assert.Equal(CheckResult.Passed, r.Check));
-            // The browser the killed run left was ended by the next start, and its profile folder removed.
+            // The browser the killed run left was ended by the next start (its folder's removal is the left-browser tests' own).
             Assert.Empty(ProcessesNaming(folder));
-            Assert.False(Directory.Exists(Path.Combine(folder, "webview")) && Directory.EnumerateDirectories(Path.Combine(folder, "webview")).Any());
         }
         finally
         {
