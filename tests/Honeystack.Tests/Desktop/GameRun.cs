@@ -142,8 +142,9 @@ internal sealed class GameRun : IDisposable
             Process.Kill(entireProcessTree: true);
             throw new Xunit.Sdk.XunitException("the window did not exit within two minutes\n" + Output.Text);
         }
-        // The rest of its output; a browser it started and left running would hold the pipes open for ever.
-        Process.WaitForExit(Drain);
+        // The rest of its output: both pipes closed, or the time is up (a browser it started and left running would
+        // hold them open for ever). Process.WaitForExit with a time limit does not wait for the readers.
+        Output.WaitClosed(Drain);
         return (Process.ExitCode, Output.Text);
     }
 
@@ -208,6 +209,21 @@ internal sealed class GameOutput
                     if (texts.Any(lines[read].Contains)) return lines[read++];
                 var left = within - clock.Elapsed;
                 if (open == 0 || left <= TimeSpan.Zero) return null;
+                Monitor.Wait(lines, left);
+            }
+        }
+    }
+
+    /// <summary>Waits until both pipes have ended or the time is up.</summary>
+    public void WaitClosed(TimeSpan within)
+    {
+        var clock = Stopwatch.StartNew();
+        lock (lines)
+        {
+            while (open > 0)
+            {
+                var left = within - clock.Elapsed;
+                if (left <= TimeSpan.Zero) return;
                 Monitor.Wait(lines, left);
             }
         }
