@@ -1,13 +1,14 @@
 namespace Honeystack.Engine;
 
-/// <summary>The shared random source of the whole game (xoshiro128**), seeded once and re-seedable.</summary>
-public static class GameRandom
+/// <summary>A random source (xoshiro128**), seeded once and re-seedable; each world has its own, so two scenes in one
+/// process never draw from each other's sequence.</summary>
+public sealed class GameRandom
 {
-    private static uint s0, s1, s2, s3;
+    private uint s0, s1, s2, s3;
 
-    static GameRandom() => InitState(Environment.TickCount);
+    public GameRandom(int seed) => InitState(seed);
 
-    public static void InitState(int seed)
+    public void InitState(int seed)
     {
         // splitmix32 spreads a small seed over the four words.
         var x = (uint)seed;
@@ -16,20 +17,20 @@ public static class GameRandom
     }
 
     /// <summary>Uniform in [0, 1], both ends included.</summary>
-    public static float Value => (float)(NextUInt() / (double)uint.MaxValue);
+    public float Value => (float)(NextUInt() / (double)uint.MaxValue);
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public static float Range(float min, float max) => min + (max - min) * Value;
+    public float Range(float min, float max) => min + (max - min) * Value;
 
     /// <summary>Uniform in [min, max): max is never returned; min when the range is empty.</summary>
-    public static int Range(int min, int max)
+    public int Range(int min, int max)
     {
         if (max <= min) return min;
         var span = (ulong)((long)max - min);
         return (int)(min + (long)(((ulong)NextUInt() * span) >> 32));
     }
 
-    public static uint NextUInt()
+    public uint NextUInt()
     {
         var result = RotateLeft(s1 * 5, 7) * 9;
         var t = s1 << 9;

@@ -41,6 +41,8 @@ public sealed class World : IMainLoop
     public TweenManager Tweens { get; }
     public PhysicsScene Physics { get; }
     public InputState Input { get; }
+    /// <summary>This scene's random source; the launch reseeds it for a repeatable run.</summary>
+    public GameRandom Random { get; } = new(Environment.TickCount);
     public Camera? MainCamera { get; set; }
     public ILogSink? Log { get; set; }
     /// <summary>The platform's services; set by the host before the scene is built.</summary>

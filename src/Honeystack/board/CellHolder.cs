@@ -79,11 +79,11 @@ public sealed class CellHolder : Component
             }
             else
             {
-                var template = n <= 3 ? onBoard[i] : onBoard[GameRandom.Range(0, n)];
+                var template = n <= 3 ? onBoard[i] : onBoard[World.Random.Range(0, n)];
                 foreach (var run in template.currentHexaColumnData.columnDataList)
                 {
-                    var count = GameRandom.Value <= probabilityValue ? run.columnValue : GameRandom.Range(1, 7);
-                    var colour = GameRandom.Value <= probabilityValue ? run.colorID : GameRandom.Range(1, 9);
+                    var count = World.Random.Value <= probabilityValue ? run.columnValue : World.Random.Range(1, 7);
+                    var colour = World.Random.Value <= probabilityValue ? run.colorID : World.Random.Range(1, 9);
                     count = Math.Min(count, 4);
                     if (count < 3) count = 2;
                     rawRuns.Add(new ColumnData(colour, count));
@@ -126,12 +126,12 @@ public sealed class CellHolder : Component
     }
 
     /// <summary>Colour A in [1, 9), count A in [2, 4), colour B in [1, 9), count B in [2, 5), drawn in that order; A is the bottom run.</summary>
-    private static void DrawRandomPair(List<ColumnData> runs)
+    private void DrawRandomPair(List<ColumnData> runs)
     {
-        var colourA = GameRandom.Range(1, 9);
-        var countA = GameRandom.Range(2, 4);
-        var colourB = GameRandom.Range(1, 9);
-        var countB = GameRandom.Range(2, 5);
+        var colourA = World.Random.Range(1, 9);
+        var countA = World.Random.Range(2, 4);
+        var colourB = World.Random.Range(1, 9);
+        var countB = World.Random.Range(2, 5);
         runs.Add(new ColumnData(colourA, countA));
         runs.Add(new ColumnData(colourB, countB));
     }

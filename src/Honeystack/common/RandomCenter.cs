@@ -2,23 +2,30 @@ using Honeystack.Engine;
 
 namespace Honeystack.Common;
 
-/// <summary>Facade of the engine's shared random source.</summary>
+/// <summary>Facade of a random source: the scene's own, or for the static instance whichever source the composition
+/// root last gave it.</summary>
 public sealed class RandomCenter : CSingleton<RandomCenter>
 {
     private const int MaxDraws = 100000;
+    private GameRandom source;
 
-    public RandomCenter() => GameRandom.InitState(DateTime.Now.Millisecond);
+    public RandomCenter() : this(new GameRandom(Environment.TickCount)) { }
 
-    public void InitState(int seed) => GameRandom.InitState(seed);
+    public RandomCenter(GameRandom source) => this.source = source;
+
+    /// <summary>Draws from <paramref name="random"/> from now on.</summary>
+    public void Use(GameRandom random) => source = random;
+
+    public void InitState(int seed) => source.InitState(seed);
 
     /// <summary>Uniform in [0, 1].</summary>
-    public float GetRandom() => GameRandom.Value;
+    public float GetRandom() => source.Value;
 
     /// <summary>Uniform in [min, max], both ends included.</summary>
-    public float GetFloatRange(float min, float max) => GameRandom.Range(min, max);
+    public float GetFloatRange(float min, float max) => source.Range(min, max);
 
     /// <summary>Uniform in [min, max): max is never returned.</summary>
-    public int GetIntRange(int min, int max) => GameRandom.Range(min, max);
+    public int GetIntRange(int min, int max) => source.Range(min, max);
 
     /// <summary>
     /// Up to <paramref name="count"/> distinct values of [min, max); when the range is not larger than the

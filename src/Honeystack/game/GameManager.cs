@@ -142,7 +142,7 @@ public sealed class GameManager : Component
         var missing = new List<(string Key, int Value)>();
         foreach (var (key, value) in FirstRunValues)
             if (!HoldsInt(key)) missing.Add((key, value));
-        if (!HoldsInt(SaveKeys.UserId)) missing.Add((SaveKeys.UserId, GameRandom.Range(10000, 50000)));
+        if (!HoldsInt(SaveKeys.UserId)) missing.Add((SaveKeys.UserId, World.Random.Range(10000, 50000)));
         if (Prefs.GetInt(SaveKeys.FirstGame) == 0) missing.Add((SaveKeys.FirstGame, 1));
         if (missing.Count == 0) return;
         if (missing.Count < FirstRunValues.Length + 2)

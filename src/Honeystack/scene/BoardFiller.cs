@@ -13,12 +13,13 @@ public static class BoardFiller
         for (var i = 0; i < open.Count - freeSlots; i++)
         {
             var data = new HexaColumnData();
-            var runs = GameRandom.Range(2, 4);
+            var random = game.World.Random;
+            var runs = random.Range(2, 4);
             for (var r = 0; r < runs; r++)
             {
-                var colour = GameRandom.Range(1, 9);
+                var colour = random.Range(1, 9);
                 if (data.columnDataList.Count > 0 && data.columnDataList[^1].colorID == colour) colour = colour % 8 + 1;
-                data.columnDataList.Add(new ColumnData(colour, GameRandom.Range(2, 6)));
+                data.columnDataList.Add(new ColumnData(colour, random.Range(2, 6)));
             }
             open[i].hexaColumn!.CreateColumn(data);
         }

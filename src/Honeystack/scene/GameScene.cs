@@ -27,8 +27,9 @@ public static class GameScene
     /// <param name="autoPlayer">The auto-player, when the launch asks for one.</param>
     public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
-        // The random centre seeds the shared source from the clock when it is first made: make it now, then apply the launch seed.
-        RandomCenter.Instance.InitState(launch.Seed ?? SceneClock.Of(world).GetLocalNow().Millisecond);
+        world.Random.InitState(launch.Seed ?? SceneClock.Of(world).GetLocalNow().Millisecond);
+        // Outside callers of the static facade draw from the running scene's source.
+        RandomCenter.Instance.Use(world.Random);
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
         var audio = BuildAudio(world);

@@ -75,7 +75,7 @@ public sealed class LuckyWheelView : BaseView
         for (var i = 0; i < SpinsPerVisit; i++) undealt.Add(i);
         while (undealt.Count > 0)
         {
-            var p = GameRandom.Range(0, undealt.Count);
+            var p = World.Random.Range(0, undealt.Count);
             rewardIndexList.Add(undealt[p]);
             undealt.RemoveAt(p);
         }

@@ -50,30 +50,31 @@ public class SequenceAndRandomTests
     [Fact]
     public void Random_ranges_keep_their_ends()
     {
-        GameRandom.InitState(42);
+        var random = new GameRandom(42);
         var sawMin = false;
         for (var i = 0; i < 20000; i++)
         {
-            var v = GameRandom.Range(0, 10);
+            var v = random.Range(0, 10);
             Assert.InRange(v, 0, 9);
             sawMin |= v == 0;
-            var f = GameRandom.Range(-1f, 1f);
+            var f = random.Range(-1f, 1f);
             Assert.InRange(f, -1f, 1f);
-            Assert.InRange(GameRandom.Value, 0f, 1f);
+            Assert.InRange(random.Value, 0f, 1f);
         }
         Assert.True(sawMin);
-        Assert.Equal(5, GameRandom.Range(5, 5));
-        Assert.Equal(7, GameRandom.Range(7, 8));
-        Assert.Equal(1f, GameRandom.Range(1f, 1f));
+        Assert.Equal(5, random.Range(5, 5));
+        Assert.Equal(7, random.Range(7, 8));
+        Assert.Equal(1f, random.Range(1f, 1f));
     }
 
     [Fact]
     public void Same_seed_same_draws()
     {
-        GameRandom.InitState(7);
-        var a = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 1000)).ToArray();
-        GameRandom.InitState(7);
-        var b = Enumerable.Range(0, 8).Select(_ => GameRandom.Range(0, 1000)).ToArray();
-        Assert.Equal(a, b);
+        var random = new GameRandom(7);
+        var a = Enumerable.Range(0, 8).Select(_ => random.Range(0, 1000)).ToArray();
+        var other = new GameRandom(7);
+        Assert.Equal(a, Enumerable.Range(0, 8).Select(_ => other.Range(0, 1000)).ToArray());
+        random.InitState(7);
+        Assert.Equal(a, Enumerable.Range(0, 8).Select(_ => random.Range(0, 1000)).ToArray());
     }
 }
