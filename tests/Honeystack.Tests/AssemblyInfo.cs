@@ -1,5 +1,4 @@
-// The in-process tests build the game's scene, whose statics (the running world, the game's singletons) are one per
-// process: they share the assembly's collection and run one at a time. A test that owns what it uses (a window on
-// an X server of its own, a child process, its own folder) names a collection of its own and runs beside them.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerAssembly)]
+// Test classes run side by side (see SceneCollections). The threads bound the tests that run at once: most of the slow
+// ones wait on a server, a child process or a window, and more windows at once than this slow a loaded machine down.
+[assembly: CollectionBehavior("Honeystack.Tests.SceneCollections", "Honeystack.Tests", MaxParallelThreads = 8)]
 [assembly: Honeystack.Tests.SceneState]

@@ -1,25 +1,40 @@
+using System.Collections.Concurrent;
 using System.Reflection;
+using Honeystack.Tests.Net;
+using Xunit.Abstractions;
 using Xunit.Sdk;
 
 namespace Honeystack.Tests;
 
-/// <summary>The game's statics (the running world, the singletons the scene sets) are one for the whole process: the
-/// tests of the assembly's own collection hold them one at a time, and a test of another collection that builds a
-/// scene takes its turn with <see cref="Take"/>.</summary>
+/// <summary>One collection per class, so classes run side by side; the classes that still share the game's statics
+/// (the running world, the singletons the scene sets) form one collection instead, and run one test at a time.</summary>
+public sealed class SceneCollections(ITestAssembly assembly, IMessageSink diagnostics) : IXunitTestCollectionFactory
+{
+    private readonly CollectionPerClassTestCollectionFactory perClass = new(assembly, diagnostics);
+    private readonly TestCollection scene = new(assembly, null, "the game's statics");
+
+    public string DisplayName => "collection per class, one for the game's statics";
+
+    public ITestCollection Get(ITypeInfo testClass) => SceneState.IsShared(testClass.ToRuntimeType()) ? scene : perClass.Get(testClass);
+}
+
+/// <summary>A test of the statics' collection holds them for its whole run: a test elsewhere that builds a scene for a
+/// moment (<see cref="SceneState.Take"/>) waits for it.</summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class SceneStateAttribute : BeforeAfterTestAttribute
 {
-    private IDisposable? held;
+    // By test method: the tests of one class never run at the same time.
+    private static readonly ConcurrentDictionary<MethodInfo, IDisposable> Held = new();
 
     public override void Before(MethodInfo methodUnderTest)
     {
-        if (SceneState.IsShared(methodUnderTest)) held = SceneState.Take();
+        LogCapture.Route();
+        if (SceneState.IsShared(methodUnderTest.ReflectedType)) Held[methodUnderTest] = SceneState.Take();
     }
 
     public override void After(MethodInfo methodUnderTest)
     {
-        held?.Dispose();
-        held = null;
+        if (Held.TryRemove(methodUnderTest, out var turn)) turn.Dispose();
     }
 }
 
@@ -27,15 +42,29 @@ public static class SceneState
 {
     private static readonly SemaphoreSlim turn = new(1, 1);
 
-    /// <summary>The collection a class names for tests that build the scene; such a class still takes its turn.</summary>
-    public const string Collection = "Scene";
+    /// <summary>Classes whose tests build no world and no scene of the game (or only in processes of their own), so
+    /// they read none of its statics. Every other class without a collection of its own takes its turn.</summary>
+    private static readonly HashSet<Type> Independent =
+    [
+        typeof(Board.HexGridTests), typeof(Board.LevelAssetsTests), typeof(Common.AesTests),
+        typeof(Desktop.AppIconTests), typeof(Desktop.ClipSynthTests), typeof(Desktop.FontChoicesTests),
+        typeof(Desktop.GlyphAtlasTests), typeof(Desktop.InputMapperTests), typeof(Desktop.LaunchOptionsTests),
+        typeof(Desktop.LeftBrowsersTests), typeof(Desktop.PaintedCacheTests), typeof(Desktop.PlatformStandInTests),
+        typeof(Desktop.RestGateTests), typeof(Desktop.SpriteArtTests), typeof(Desktop.SpriteAtlasTests),
+        typeof(Desktop.TextLayoutTests), typeof(Desktop.WindowPlacementTests),
+        typeof(Engine.AppPathsTests), typeof(Engine.FolderFileSourceTests), typeof(Engine.LogSinkTests),
+        typeof(Engine.PreferenceChangeTests), typeof(Engine.PreferenceCrashTests), typeof(Engine.PreferenceStoreTests),
+        typeof(Engine.UiOcclusionTests),
+        typeof(Faults.EmailCheckFaultTests), typeof(Faults.SandboxLogFaultTests), typeof(Faults.StoreFaultTests),
+        typeof(Levels.LevelGeneratorTests), typeof(Net.HttpClientTransportTests),
+        typeof(Sandbox.CheckoutTests), typeof(Sandbox.FaultTests), typeof(Sandbox.PayCenterTests),
+    ];
 
-    /// <summary>Tests of a named collection own what they use; the others share the scene's statics.</summary>
-    public static bool IsShared(MethodInfo test)
-    {
-        var named = test.DeclaringType?.CustomAttributes.FirstOrDefault(a => a.AttributeType == typeof(CollectionAttribute));
-        return named == null || named.ConstructorArguments[0].Value as string == Collection;
-    }
+    /// <summary>Tests of a named collection own what they use; the others share the scene's statics unless their
+    /// class is independent.</summary>
+    public static bool IsShared(Type? testClass) =>
+        testClass != null && !Independent.Contains(testClass)
+        && !testClass.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute));
 
     public static IDisposable Take()
     {

@@ -9,24 +9,56 @@ using NetWorkPayC;
 
 namespace Honeystack.Tests.Net;
 
-/// <summary>Collects log lines and restores the previous sink when disposed.</summary>
+/// <summary>
+/// Collects the log lines of the test that made it, and of the work that test starts, until disposed. The game logs
+/// through one sink for the whole process, so tests route it once: a line goes to the innermost capture of the flow
+/// that writes it, or where lines went before when that flow has none. Tests that run side by side keep their lines.
+/// </summary>
 public sealed class LogCapture : ILogSink, IDisposable
 {
-    private readonly ILogSink previous = DebugLog.Sink;
+    private static readonly AsyncLocal<LogCapture?> Current = new();
+    private static readonly Lazy<ILogSink> Router = new(() => DebugLog.Sink = new RoutedSink(DebugLog.Sink));
+
+    private readonly LogCapture? outer = Current.Value;
     public readonly List<(LogLevel Level, string Text)> Lines = new();
 
-    public LogCapture() => DebugLog.Sink = this;
+    public LogCapture()
+    {
+        Route();
+        Current.Value = this;
+    }
+
+    /// <summary>Puts the routing sink in place; before any test runs, so the console the game falls back to is the
+    /// process's own even while a test redirects the console.</summary>
+    public static void Route() => _ = Router.Value;
 
     public void Write(LogLevel level, string text)
     {
         lock (Lines) Lines.Add((level, text));
     }
 
-    public bool Any(LogLevel level, string fragment) => Lines.Any(l => l.Level == level && l.Text.Contains(fragment));
+    public bool Any(LogLevel level, string fragment)
+    {
+        lock (Lines) return Lines.Any(l => l.Level == level && l.Text.Contains(fragment));
+    }
 
-    public string AllText => string.Join("\n", Lines.Select(l => l.Text));
+    public string AllText
+    {
+        get
+        {
+            lock (Lines) return string.Join("\n", Lines.Select(l => l.Text));
+        }
+    }
 
-    public void Dispose() => DebugLog.Sink = previous;
+    public void Dispose()
+    {
+        if (Current.Value == this) Current.Value = outer;
+    }
+
+    private sealed class RoutedSink(ILogSink elsewhere) : ILogSink
+    {
+        public void Write(LogLevel level, string text) => (Current.Value ?? elsewhere).Write(level, text);
+    }
 }
 
 /// <summary>Records every request and answers it through the main loop, as the real transport does.</summary>
