@@ -10,7 +10,7 @@ namespace Honeystack.Tests.Net;
 /// <summary>The real transport against a loopback listener inside the test.</summary>
 public sealed class HttpClientTransportTests : IDisposable
 {
-    private readonly HttpListener listener = new();
+    private readonly HttpListener listener;
     private readonly string root;
     private readonly TestLoop loop = new();
     private readonly HttpClientTransport transport;
@@ -19,10 +19,7 @@ public sealed class HttpClientTransportTests : IDisposable
 
     public HttpClientTransportTests()
     {
-        var port = FreePort();
-        root = $"http://127.0.0.1:{port}";
-        listener.Prefixes.Add(root + "/");
-        listener.Start();
+        (listener, root) = Listen();
         _ = Serve();
         transport = new HttpClientTransport(loop);
     }
@@ -75,7 +72,10 @@ public sealed class HttpClientTransportTests : IDisposable
     [Fact]
     public void A_refused_connection_ends_in_the_error_state()
     {
-        var result = Send(new HttpRequestData { Url = $"http://127.0.0.1:{FreePort()}/" });
+        // A port bound without listening refuses connections, and no test running beside this one can take it.
+        using var held = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+        held.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+        var result = Send(new HttpRequestData { Url = $"http://127.0.0.1:{((IPEndPoint)held.LocalEndPoint!).Port}/" });
         Assert.Equal(HttpRequestState.Error, result.State);
         Assert.NotNull(result.Error);
     }
@@ -175,13 +175,28 @@ public sealed class HttpClientTransportTests : IDisposable
         context.Response.Close();
     }
 
-    private static int FreePort()
+    /// <summary>A listener on a free port. The listener cannot take port 0 itself: a port found free can be taken by a
+    /// test beside this one before the listener starts, and then another is tried.</summary>
+    private static (HttpListener Listener, string Root) Listen()
     {
-        var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
-        probe.Stop();
-        return port;
+        for (var attempt = 1; ; attempt++)
+        {
+            var probe = new TcpListener(IPAddress.Loopback, 0);
+            probe.Start();
+            var root = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}";
+            probe.Stop();
+            var listener = new HttpListener();
+            listener.Prefixes.Add(root + "/");
+            try
+            {
+                listener.Start();
+                return (listener, root);
+            }
+            catch (HttpListenerException) when (attempt < 5)
+            {
+                listener.Close();
+            }
+        }
     }
 
     /// <summary>A main loop the test drains itself.</summary>
