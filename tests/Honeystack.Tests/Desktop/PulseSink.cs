@@ -45,8 +45,8 @@ internal sealed class PulseSink : IDisposable
             : null;
         if (reason != null) return null;
         var sink = new PulseSink();
-        var deadline = DateTime.UtcNow.AddSeconds(15);
-        while (DateTime.UtcNow < deadline && !sink.server.HasExited)
+        var waited = Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(15) && !sink.server.HasExited)
         {
             if (File.Exists(sink.Socket) && sink.Answers()) return sink;
             Thread.Sleep(50);
@@ -166,11 +166,11 @@ internal sealed class PulseSink : IDisposable
 
         private bool Wait(TimeSpan within, Func<short[], bool> done)
         {
-            var deadline = DateTime.UtcNow + within;
+            var waited = Stopwatch.StartNew();
             while (true)
             {
                 if (done(Snapshot())) return true;
-                if (DateTime.UtcNow >= deadline || parec.HasExited) return done(Snapshot());
+                if (waited.Elapsed >= within || parec.HasExited) return done(Snapshot());
                 Thread.Sleep(20);
             }
         }

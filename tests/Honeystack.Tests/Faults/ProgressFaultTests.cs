@@ -5,6 +5,7 @@ using Honeystack.Engine.Platform;
 using Honeystack.Game;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 using Honeystack.Tests.Net;
 
 namespace Honeystack.Tests.Faults;
@@ -24,14 +25,14 @@ public sealed class ProgressFaultTests
         var prefs = new MemoryPreferenceStore();
         prefs.SetInts([("FirstGame", 1), ("Coin", 571_305), ("CurrentLevel", 40), ("Hammer", 3), ("Move", 2), ("Shuffle", 4),
             ("CurrentLuckyWheel", 3), ("userId", 23456), ("MaxLives", 5), ("Lives", 3)]);
-        prefs.SetString("LivesRecoveryTime", DateTime.Now.Ticks.ToString(CultureInfo.InvariantCulture));
+        prefs.SetString("LivesRecoveryTime", new TestClock().GetLocalNow().DateTime.Ticks.ToString(CultureInfo.InvariantCulture));
         prefs.SetInts(changes);
         return prefs;
     }
 
     private static GameManager Start(IPreferenceStore prefs, bool devKeys = false)
     {
-        var host = new HeadlessHost(new GameLaunch(DevKeys: devKeys), prefs);
+        var host = new HeadlessHost(new GameLaunch(DevKeys: devKeys), prefs, clock: new TestClock());
         host.StartUp();
         return host.Game;
     }
@@ -168,7 +169,7 @@ public sealed class ProgressFaultTests
     public void Developer_keys_act_only_when_turned_on_and_after_progress_is_loaded(bool devKeys, bool afterLoad, int coins)
     {
         var prefs = SavedGame();
-        var host = new HeadlessHost(new GameLaunch(DevKeys: devKeys), prefs);
+        var host = new HeadlessHost(new GameLaunch(DevKeys: devKeys), prefs, clock: new TestClock());
         if (afterLoad) host.StartUp();
         else host.Step();
         host.PressKey(Key.G);

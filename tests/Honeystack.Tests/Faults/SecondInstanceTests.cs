@@ -44,8 +44,8 @@ public class SecondInstanceTests
         _ = first.StandardOutput.ReadToEndAsync();
         _ = first.StandardError.ReadToEndAsync();
         var log = folder.Combine("honeystack.log");
-        var deadline = DateTime.UtcNow + TimeSpan.FromSeconds(60);
-        while (!(File.Exists(log) && new FileInfo(log).Length > 0 && File.Exists(folder.Combine(SqlitePreferenceStore.FileName))) && !first.HasExited && DateTime.UtcNow < deadline)
+        var waited = Stopwatch.StartNew();
+        while (!(File.Exists(log) && new FileInfo(log).Length > 0 && File.Exists(folder.Combine(SqlitePreferenceStore.FileName))) && !first.HasExited && waited.Elapsed < TimeSpan.FromSeconds(60))
             Thread.Sleep(50);
         Assert.False(first.HasExited, "the first game stopped before the second started");
 
@@ -55,8 +55,8 @@ public class SecondInstanceTests
         Assert.Contains("already running", output);
         Assert.Contains("its window was brought forward", output);
         Assert.False(File.Exists(folder.Combine("honeystack.previous.log")), "the second start turned the first one's log over");
-        var asked = DateTime.UtcNow + TimeSpan.FromSeconds(20);
-        while (!ReadShared(log).Contains("it is brought forward") && DateTime.UtcNow < asked) Thread.Sleep(50);
+        var asked = Stopwatch.StartNew();
+        while (!ReadShared(log).Contains("it is brought forward") && asked.Elapsed < TimeSpan.FromSeconds(20)) Thread.Sleep(50);
         Assert.Contains("it is brought forward", ReadShared(log));
         Assert.False(first.HasExited, "the first game stopped while the second started");
         // Once the first has ended, a kill included, the folder is free again.
