@@ -3,6 +3,7 @@ using Honeystack.Desktop.Rendering;
 using Honeystack.Engine.Rendering;
 using Honeystack.Engine.Scene;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Desktop;
 
@@ -16,7 +17,7 @@ public class GlFrameTests
     [InlineData(1, 0.5f, -7.5f)]
     public void The_gl_camera_shows_a_point_where_the_engine_camera_puts_it(float x, float y, float z)
     {
-        var camera = new HeadlessHost(new GameLaunch()) { }.World.MainCamera!;
+        var camera = new HeadlessHost(new GameLaunch(), clock: new TestClock()) { }.World.MainCamera!;
         camera.World.ScreenWidth = 540;
         camera.World.ScreenHeight = 960;
         var point = new Vector3(x, y, z);
@@ -36,7 +37,7 @@ public class GlFrameTests
     [Fact]
     public void The_game_camera_puts_plus_x_right_and_plus_z_up_the_screen()
     {
-        var camera = new HeadlessHost(new GameLaunch()) { }.World.MainCamera!;
+        var camera = new HeadlessHost(new GameLaunch(), clock: new TestClock()) { }.World.MainCamera!;
         camera.World.ScreenWidth = 540;
         camera.World.ScreenHeight = 960;
         var origin = camera.WorldToScreenPoint(Vector3.Zero);

@@ -4,6 +4,7 @@ using Honeystack.Engine.Data;
 using Honeystack.Engine.Platform;
 using Honeystack.Scene;
 using Honeystack.Tests.Board;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Faults;
 
@@ -55,7 +56,7 @@ public class LevelFileFaultTests
         var levels = new LevelFiles();
         levels.Write(1, Level(target: "2147483647"));
         levels.Write(2);
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1), assets: levels.Files);
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1), assets: levels.Files, clock: new TestClock());
         try
         {
             Assert.True(host.StartUp() > 0, "the level starts");
@@ -72,7 +73,7 @@ public class LevelFileFaultTests
     public void A_failed_start_is_not_retried_every_frame()
     {
         var prefs = new UnreadableStore();
-        var host = new HeadlessHost(new GameLaunch(), prefs);
+        var host = new HeadlessHost(new GameLaunch(), prefs, clock: new TestClock());
         prefs.Frame = () => host.World.Time.FrameCount;
         try
         {

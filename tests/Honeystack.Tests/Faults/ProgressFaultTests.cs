@@ -185,7 +185,7 @@ public sealed class ProgressFaultTests
     [Fact]
     public void A_store_notice_is_told_once_on_screen_and_then_leaves()
     {
-        var host = new HeadlessHost(new GameLaunch(StoreNotice: PreferenceStoreFactory.DamagedNotice));
+        var host = new HeadlessHost(new GameLaunch(StoreNotice: PreferenceStoreFactory.DamagedNotice), clock: new TestClock());
         host.StartUp();
         var toast = host.Find<StoreToast>()!;
 
@@ -193,7 +193,7 @@ public sealed class ProgressFaultTests
         Assert.Equal(PreferenceStoreFactory.DamagedNotice.Split('\n'), toast.lines.Select(line => line.Content));
         var frames = host.StepUntil(() => !toast.Node.ActiveSelf);
         Assert.InRange(frames * HeadlessHost.FrameTime, 1f, StoreToast.ShowSeconds + StoreToast.FadeSeconds);
-        Assert.False(new HeadlessHost(new GameLaunch()).Find<StoreToast>()!.Node.ActiveSelf);
+        Assert.False(new HeadlessHost(new GameLaunch(), clock: new TestClock()).Find<StoreToast>()!.Node.ActiveSelf);
     }
 
     /// <summary>A memory store that records what each write call commits.</summary>

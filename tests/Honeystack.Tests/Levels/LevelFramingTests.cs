@@ -3,6 +3,7 @@ using Honeystack.Board;
 using Honeystack.Desktop.Rendering;
 using Honeystack.Engine.UI;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 using Honeystack.Tests.Puzzle;
 
 namespace Honeystack.Tests.Levels;
@@ -40,7 +41,7 @@ public class LevelFramingTests
     [MemberData(nameof(Windows))]
     public void Every_committed_slot_and_a_ten_tile_stack_on_it_show_clear_of_the_hud_and_the_holder(int width, int height)
     {
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1));
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 1), clock: new TestClock());
         try
         {
             host.World.RethrowHookErrors = true;

@@ -1,5 +1,6 @@
 using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Puzzle;
 
@@ -8,7 +9,7 @@ public class AutoPlayerTests
     [Fact]
     public void Auto_play_wins_level_one_through_the_pointer()
     {
-        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 5, AutoPlay: true));
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 5, AutoPlay: true), clock: new TestClock());
         host.World.RethrowHookErrors = true;
         Assert.True(host.StepUntil(() => host.Game.currentGameState == GAME_STATE.GAME_WIN, 60 * 600) > 0);
         Assert.True(host.Find<AutoPlayer>()!.Placements > 3);
@@ -19,7 +20,7 @@ public class AutoPlayerTests
     public void Auto_play_opens_a_lock_by_tapping_it_when_no_slot_is_free()
     {
         // Level 60 with seed 3 fills every open slot once (the bot's test plays the same game).
-        var host = new HeadlessHost(new GameLaunch(Level: 60, Seed: 3, AutoPlay: true));
+        var host = new HeadlessHost(new GameLaunch(Level: 60, Seed: 3, AutoPlay: true), clock: new TestClock());
         host.World.RethrowHookErrors = true;
         host.StartUp();
         var slots = host.Game.boardGenerator!.bottomCellList;

@@ -2,6 +2,7 @@ using Honeystack.Engine.Data;
 using Honeystack.Engine.Input;
 using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 using static Honeystack.Tests.Puzzle.BoardFixture;
 
 namespace Honeystack.Tests.Puzzle;
@@ -14,7 +15,7 @@ public class GameManagerTests
     public void First_run_writes_the_defaults_and_a_second_start_reads_them_back()
     {
         var prefs = new MemoryPreferenceStore();
-        var first = new HeadlessHost(new GameLaunch(), prefs);
+        var first = new HeadlessHost(new GameLaunch(), prefs, clock: new TestClock());
         first.StartUp();
         Assert.All(ProgressKeys, key => Assert.True(prefs.HasKey(key), key));
         var game = first.Game;
@@ -22,7 +23,7 @@ public class GameManagerTests
         Assert.InRange(game.userId, 10000, 49999);
 
         prefs.SetInt("Coin", 77);
-        var second = new HeadlessHost(new GameLaunch(), prefs);
+        var second = new HeadlessHost(new GameLaunch(), prefs, clock: new TestClock());
         second.StartUp();
         Assert.Equal(77, second.Game.coinValue);
         Assert.Equal(game.userId, second.Game.userId);
@@ -54,7 +55,7 @@ public class GameManagerTests
     [Fact]
     public void Coins_are_credited_each_three_quarters_of_a_second_after_their_call()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(), clock: new TestClock());
         host.StartUp();
         var game = host.Game;
         var start = game.coinValue;
@@ -71,7 +72,7 @@ public class GameManagerTests
     [Fact]
     public void Coins_in_flight_are_credited_when_the_game_quits()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(), clock: new TestClock());
         host.StartUp();
         var start = host.Game.coinValue;
         host.Game.AddCoin(40);
@@ -84,7 +85,7 @@ public class GameManagerTests
     [Fact]
     public void Developer_key_G_adds_a_thousand_coins_and_SubCoin_does_not_clamp()
     {
-        var host = new HeadlessHost(new GameLaunch(DevKeys: true));
+        var host = new HeadlessHost(new GameLaunch(DevKeys: true), clock: new TestClock());
         host.StartUp();
         host.PressKey(Key.G);
         host.Advance(1f);

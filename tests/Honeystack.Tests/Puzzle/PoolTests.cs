@@ -2,6 +2,7 @@ using System.Numerics;
 using Honeystack.Board;
 using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 using static Honeystack.Tests.Puzzle.BoardFixture;
 
 namespace Honeystack.Tests.Puzzle;
@@ -11,7 +12,7 @@ public class PoolTests
     [Fact]
     public void Empty_pool_copies_then_reuses_first_in_first_out()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(), clock: new TestClock());
         var pool = host.Game.poolManager!;
         pool.initHexCellAmount = 0;
         pool.InitPool();
@@ -39,7 +40,7 @@ public class PoolTests
     [Fact]
     public void Pools_are_filled_in_advance_with_idle_objects()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(), clock: new TestClock());
         host.StartUp();
         var pool = host.Game.poolManager!;
         pool.InitPool();

@@ -4,6 +4,7 @@ using Honeystack.Engine.Input;
 using Honeystack.Game;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 using static Honeystack.Tests.Puzzle.BoardFixture;
 using static Honeystack.Tests.Screens.ScreensFixture;
 
@@ -14,7 +15,7 @@ public class GameFlowTests
     [Fact]
     public void The_loading_bar_fills_over_the_loading_time_then_home_shows_with_the_whole_coin_bar()
     {
-        var host = new HeadlessHost(new GameLaunch());
+        var host = new HeadlessHost(new GameLaunch(), clock: new TestClock());
         var loading = host.Find<LoadingView>()!;
         host.Advance(SceneValues.LoadingSeconds / 2f);
         Assert.InRange(loading.loadingBar!.FillAmount, 0.45f, 0.55f);

@@ -3,6 +3,7 @@ using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Screens;
 
@@ -27,7 +28,7 @@ public class ScreenJumpTests
     [InlineData("gift")]
     public void The_developer_option_opens_each_screen_once_loaded(string screen)
     {
-        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen));
+        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen), clock: new TestClock());
         host.World.RethrowHookErrors = true;
         host.Advance(SceneValues.LoadingSeconds + 2.25f + GameManager.WinPopupDelay + 1.5f);
         var ui = host.Game.uiManager!;

@@ -5,6 +5,7 @@ using Honeystack.Game;
 using Honeystack.Pay;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 using Honeystack.Tests.Net;
 using NetWork;
 using static Honeystack.Economy.Config;
@@ -187,7 +188,7 @@ public class ShopTests
     [Fact]
     public void Contact_us_opens_a_mail_to_support_with_the_subject_and_four_detail_lines()
     {
-        var host = new HeadlessHost(new GameLaunch(Payments: new PaymentSettings { serverEmail = "help@honeystack.example" }));
+        var host = new HeadlessHost(new GameLaunch(Payments: new PaymentSettings { serverEmail = "help@honeystack.example" }), clock: new TestClock());
         try
         {
             host.StartUp();
