@@ -41,7 +41,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     private ChromiumWebViewFactory? browsers;
 
     private HeadlessHost Host => host!;
-    private DepositInfoUI Deposit => DepositInfoUI.Instance!;
+    private DepositInfoUI Deposit => host!.Find<DepositInfoUI>()!;
     private IReadOnlyList<RequestLogEntry> Requests => sandbox.Log.Entries;
     private bool Waiting => Host.Find<WaittingUI>()!.HasOpenedUI();
 
@@ -73,8 +73,9 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);
-        FunctionDefine.Instance!.chargeSuccessCallBackParams1 += successes.Add;
-        FunctionDefine.Instance.chargeFailCallBackParams1 += failures.Add;
+        var config = host.Find<FunctionDefine>()!;
+        config.chargeSuccessCallBackParams1 += successes.Add;
+        config.chargeFailCallBackParams1 += failures.Add;
         Deposit.Show(PopupShop.PackRecord(IAPPackageID.coin_700));
         Host.Advance(0.3f);
     }
@@ -106,8 +107,8 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
 
     private IPage OpenedCheckoutPage()
     {
-        RunUntil(() => ChargeWebViewCanvas.Instance!.webView?.CurrentUrl.Contains("/checkout/") == true);
-        Assert.False(ChargeWebViewCanvas.Instance!.IsTestPanelPath);
+        RunUntil(() => host!.Find<ChargeWebViewCanvas>()!.webView?.CurrentUrl.Contains("/checkout/") == true);
+        Assert.False(host!.Find<ChargeWebViewCanvas>()!.IsTestPanelPath);
         return Await(browsers!.Last!.Page);
     }
 
@@ -129,7 +130,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
         var page = OpenedCheckoutPage();
         PressPayInThePage(page);
 
-        RunUntil(() => ChargeWebViewCanvas.Instance!.webView?.CurrentUrl.Contains("/checkout/complete") != false);
+        RunUntil(() => host!.Find<ChargeWebViewCanvas>()!.webView?.CurrentUrl.Contains("/checkout/complete") != false);
         var seenAt = Host.World.Time.Time;
         RunUntil(() => Requests.Any(r => r.Path == "/api/v1/client/orders/query"));
         Assert.InRange(Host.World.Time.Time - seenAt, 0f, 1.05f);
@@ -142,7 +143,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
         Assert.Single(successes);
         Assert.Empty(failures);
         Assert.False(Deposit.IsShowing);
-        Assert.Null(ChargeWebViewCanvas.Instance!.webView);
+        Assert.Null(host!.Find<ChargeWebViewCanvas>()!.webView);
         AssertLogHoldsNoSecrets();
     }
 
@@ -171,7 +172,7 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
         SkipWithoutBrowser();
         Start();
         Press(Deposit, "No_Main/Info/Channels/credit_card");
-        var form = CreditCardUI.Instance!;
+        var form = host!.Find<CreditCardUI>()!;
         foreach (var (field, text) in new[] { (form.if_cardnumber!, CardNumber), (form.if_carddate!, "0528"), (form.if_cardcvc!, Cvc),
                      (form.if_firstname!, "Ada"), (form.if_lastname!, "Lovelace"), (form.if_email!, "ada@example.com") })
         {
@@ -222,14 +223,14 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
         Start(browser: Path.Combine(stateFolder, "no-such-browser"));
         var coins = Host.Game.coinValue;
         Press(Deposit, "No_Main/Info/Channels/paypal");
-        RunUntil(() => ChargeWebViewCanvas.Instance!.IsTestPanelPath);
+        RunUntil(() => host!.Find<ChargeWebViewCanvas>()!.IsTestPanelPath);
         Assert.True(log.Lines.Any(l => l.Text.Contains("no embedded browser (the browser named in settings was not found)")), log.AllText);
         var opened = Assert.Single(Host.Platform.OpenedUrls);
 
         // The player pays in the system browser, then commits in the game.
         using (var http = new HttpClient(new HttpClientHandler { AllowAutoRedirect = false }))
             Assert.Equal(303, (int)(await http.PostAsync(opened + "/pay", null)).StatusCode);
-        Press(ChargeWebViewCanvas.Instance!, "Editor/Card/Commit");
+        Press(host!.Find<ChargeWebViewCanvas>()!, "Editor/Card/Commit");
         RunUntil(() => successes.Count == 1 && !Waiting);
         Host.Advance(GameManager.CoinCreditDelay + 0.2f);
 

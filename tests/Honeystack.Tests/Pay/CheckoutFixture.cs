@@ -117,16 +117,17 @@ public sealed class CheckoutFixture : IDisposable
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);
-        FunctionDefine.Instance!.chargeSuccessCallBackParams1 += Successes.Add;
-        FunctionDefine.Instance.chargeFailCallBackParams1 += Failures.Add;
+        var config = Host.Find<FunctionDefine>()!;
+        config.chargeSuccessCallBackParams1 += Successes.Add;
+        config.chargeFailCallBackParams1 += Failures.Add;
     }
 
     public FakeHttp Http => (FakeHttp)Host.Http!;
     public FakeWebViewFactory WebViews => factory!;
     public FakeWebView Page => WebViews.Made[^1];
-    public ChargeWebViewCanvas WebView => ChargeWebViewCanvas.Instance!;
-    public CreditCardUI Form => CreditCardUI.Instance!;
-    public DepositInfoUI Deposit => DepositInfoUI.Instance!;
+    public ChargeWebViewCanvas WebView => Host.Find<ChargeWebViewCanvas>()!;
+    public CreditCardUI Form => Host.Find<CreditCardUI>()!;
+    public DepositInfoUI Deposit => Host.Find<DepositInfoUI>()!;
 
     /// <summary>The requests sent to a path, newest last.</summary>
     public List<HttpRequestData> Sent(string path) => Http.Sent.Select(s => s.Request).Where(r => r.Url.Contains(path)).ToList();

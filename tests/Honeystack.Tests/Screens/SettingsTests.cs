@@ -20,12 +20,14 @@ public class SettingsTests
             f.Press(popup, "Panel/VibrationSwitch");
             Assert.False(popup.musicOn!.ActiveSelf);
             Assert.True(popup.musicOff!.ActiveSelf);
-            Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
-            Assert.Equal(0f, AudioManager.instance.backgroundMusic!.Volume);
+            var audio = f.Host.Find<AudioManager>()!;
+            Assert.Equal((0, 1, 0), (audio.musicState, audio.soundState, audio.hapticState));
+            Assert.Equal(0f, audio.backgroundMusic!.Volume);
         }
 
         using var again = new ScreensFixture(prefs: prefs);
-        Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
+        var restarted = again.Host.Find<AudioManager>()!;
+        Assert.Equal((0, 1, 0), (restarted.musicState, restarted.soundState, restarted.hapticState));
         again.Press(again.Ui.homeView!, "About");
         var view = again.Host.Find<SettingView>()!;
         Assert.True(Visible(view.canvasGroup!));
