@@ -11,6 +11,9 @@ public sealed class BoardRules
     /// <summary>A top run of more than this many tiles is cleared (<see cref="ReachesClear"/>).</summary>
     public const int ClearThreshold = 9;
 
+    /// <summary>How many stacks the continue of a lost level takes off the board (<see cref="ContinueChoice"/>).</summary>
+    public const int ContinueRemovals = 3;
+
     private readonly (int Col, int Row)[] places;
     // Six entries per slot in ray order (+z first, turning toward +x); −1 where the board has no slot.
     private readonly int[] neighbours;
@@ -308,6 +311,18 @@ public sealed class BoardRules
             if (step.Wins) break;
         }
         return new PlacementOutcome(cleared, clears, merges);
+    }
+
+    /// <summary>
+    /// The stacks the continue of a lost level takes off: the first <see cref="ContinueRemovals"/> slots in slot order that
+    /// hold a stack, all of them when fewer do. A stack in <paramref name="underWay"/> is passed over, so the step keeps its data.
+    /// </summary>
+    public IReadOnlyList<int> ContinueChoice(in BoardStep underWay)
+    {
+        var chosen = new List<int>(ContinueRemovals);
+        for (var slot = 0; slot < places.Length && chosen.Count < ContinueRemovals; slot++)
+            if (HasTiles(slot) && !underWay.Involves(slot)) chosen.Add(slot);
+        return chosen;
     }
 
     /// <summary>An emptied stack leaves the board's list and has no neighbours.</summary>
