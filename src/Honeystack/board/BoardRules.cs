@@ -70,6 +70,14 @@ public sealed class BoardRules
     /// <summary>The clear rule: a top run of 10 or more tiles is cleared.</summary>
     public static bool ReachesClear(int topRun) => topRun > ClearThreshold;
 
+    private static readonly string[] NumberWords =
+        ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten", "Eleven", "Twelve"];
+
+    /// <summary>The clear rule in the first level's hint: "Ten tiles of one colour clear."</summary>
+    public static readonly string ClearHint = $"{Spelled(ClearThreshold + 1)} tiles of one colour clear.";
+
+    private static string Spelled(int n) => n < NumberWords.Length ? NumberWords[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The board stack held up by the move booster, or −1: it neither gives nor receives until it is put down.</summary>
     public int Held { get; set; } = -1;
 
