@@ -73,7 +73,7 @@ public sealed partial class BoardController
         flip.UserData = cell;
     }
 
-    public bool CheckTopLayer(HexaColumn cell) => BoardRules.ReachesClear(cell.TopRun?.columnValue ?? 0);
+    public bool CheckTopLayer(HexaColumn cell) => BoardRules.ReachesClear(cell.currentHexaColumnData.TopTiles);
 
     /// <summary>Shrinks <paramref name="cell"/>'s top run away, the top tile first.</summary>
     public void ClearTopLayer(HexaColumn cell)

@@ -88,7 +88,10 @@ public sealed class BoardRules
     public int Neighbour(int slot, int k) => neighbours[slot * HexGrid.NeighbourCount + k];
 
     /// <summary>The runs of the stack on <paramref name="slot"/>, bottom first. The rules change them; others only read.</summary>
-    public HexaColumnData Runs(int slot) => runs[slot];
+    public RunsView Runs(int slot) => new(runs[slot]);
+
+    /// <summary>The stored runs of <paramref name="slot"/>, for the stack object that shows them (<see cref="HexaColumn.BindTo"/>).</summary>
+    internal HexaColumnData RunsOf(int slot) => runs[slot];
 
     public bool HasTiles(int slot) => runs[slot].columnDataList.Count > 0;
     public int TopColour(int slot) => runs[slot].TopColour;
@@ -167,11 +170,11 @@ public sealed class BoardRules
     }
 
     /// <summary>A stack with copies of <paramref name="pieceRuns"/> arrives on the free <paramref name="slot"/>; its neighbours are not looked for yet.</summary>
-    public void Place(int slot, HexaColumnData pieceRuns)
+    public void Place(int slot, RunsView pieceRuns)
     {
         var own = runs[slot].columnDataList;
         own.Clear();
-        foreach (var run in pieceRuns.columnDataList) own.Add(new ColumnData(run.colorID, run.columnValue));
+        foreach (var run in pieceRuns) own.Add(new ColumnData(run.Colour, run.Tiles));
         arrival.Remove(slot);
         if (own.Count > 0) arrival.Add(slot);
     }
@@ -299,7 +302,7 @@ public sealed class BoardRules
     }
 
     /// <summary>Drops a piece on a free slot and resolves the board at once; stops at the clear that reaches <paramref name="tilesToWin"/>.</summary>
-    public PlacementOutcome Resolve(int slot, HexaColumnData piece, int tilesToWin = int.MaxValue)
+    public PlacementOutcome Resolve(int slot, RunsView piece, int tilesToWin = int.MaxValue)
     {
         Place(slot, piece);
         FindNear(slot);

@@ -80,10 +80,10 @@ public sealed class CellHolder : Component
             else
             {
                 var template = n <= 3 ? onBoard[i] : onBoard[World.Random.Range(0, n)];
-                foreach (var run in template.currentHexaColumnData.columnDataList)
+                foreach (var run in template.currentHexaColumnData)
                 {
-                    var count = World.Random.Value <= probabilityValue ? run.columnValue : World.Random.Range(1, 7);
-                    var colour = World.Random.Value <= probabilityValue ? run.colorID : World.Random.Range(1, 9);
+                    var count = World.Random.Value <= probabilityValue ? run.Tiles : World.Random.Range(1, 7);
+                    var colour = World.Random.Value <= probabilityValue ? run.Colour : World.Random.Range(1, 9);
                     count = Math.Min(count, 4);
                     if (count < 3) count = 2;
                     rawRuns.Add(new ColumnData(colour, count));

@@ -42,7 +42,7 @@ public class BoardRulesTests
 
     private static int SlotOf(BoardRules rules, int col, int row) => Enumerable.Range(0, rules.SlotCount).Single(s => rules.PlaceOf(s) == (col, row));
 
-    private static string Show(BoardRules rules, int col, int row) => string.Join(" ", rules.Runs(SlotOf(rules, col, row)).columnDataList);
+    private static string Show(BoardRules rules, int col, int row) => string.Join(" ", rules.Runs(SlotOf(rules, col, row)));
 
     [Theory]
     [MemberData(nameof(Boards))]
