@@ -26,6 +26,8 @@ public sealed class HexaColumn : Component
     public bool isSelected;
     public COLUMN_STATE currentColumnState;
     public BottomCell? hitBottomCell;
+    /// <summary>The game whose pools and board this stack uses; set on the template, so every copy has it.</summary>
+    public GameManager? game;
 
     private Action? onFlownBack;
 
@@ -74,7 +76,7 @@ public sealed class HexaColumn : Component
     {
         if (Rules != null) Rules.Place(BoardSlot, hexaColumnData);
         else currentHexaColumnData = hexaColumnData;
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var run in currentHexaColumnData.columnDataList)
         {
             for (var i = 0; i < run.columnValue; i++)
@@ -137,7 +139,7 @@ public sealed class HexaColumn : Component
     /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
     public void DropTop(int count)
     {
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         for (var i = 0; i < count; i++)
         {
             var last = hexaCellList.Count - 1;
@@ -163,7 +165,7 @@ public sealed class HexaColumn : Component
     public void ClearAllElements()
     {
         if (hexaCellList.Count == 0) return;
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var cell in hexaCellList) pool.RemoveHexaCell(cell);
         EmptyColumnData();
     }
@@ -196,7 +198,7 @@ public sealed class HexaColumn : Component
     /// highlight stays where it was; off the board it goes.</summary>
     public void GetBottomCell()
     {
-        var controller = GameManager.instance!.boardController!;
+        var controller = game!.boardController!;
         var (under, free) = controller.DropTargetsAtPointer();
         hitBottomCell = under;
         var highlighted = controller.currentHitBottomCell;
