@@ -28,8 +28,9 @@ public static class GameScene
     public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         world.Random.InitState(launch.Seed ?? SceneClock.Of(world).GetLocalNow().Millisecond);
-        // Outside callers of the static facade draw from the running scene's source.
+        // Outside callers of the static facades draw from the running scene's source and read its server clock.
         RandomCenter.Instance.Use(world.Random);
+        ServerTimeTool.Use(new ServerClock(world.Time));
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
         var audio = BuildAudio(world);
