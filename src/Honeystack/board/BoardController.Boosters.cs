@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Platform;
 using Honeystack.Game;
 
@@ -49,7 +48,7 @@ public sealed partial class BoardController
 
     private void PlayRemovalFeedback()
     {
-        AudioManager.instance?.hammerSound?.Play();
+        audio?.hammerSound?.Play();
         PlayHaptic(HapticPreset.HeavyImpact);
     }
 }

@@ -27,6 +27,8 @@ public sealed class HexaColumn : Component
     public bool isSelected;
     public COLUMN_STATE currentColumnState;
     public BottomCell? hitBottomCell;
+    /// <summary>The game whose pools and board this stack uses; set on the template, so every copy has it.</summary>
+    public GameManager? game;
 
     private Action? onFlownBack;
 
@@ -77,7 +79,7 @@ public sealed class HexaColumn : Component
     {
         if (Rules != null) Rules.Place(BoardSlot, hexaColumnData);
         else runs = hexaColumnData;
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var run in runs.columnDataList)
         {
             for (var i = 0; i < run.columnValue; i++)
@@ -138,7 +140,7 @@ public sealed class HexaColumn : Component
     /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
     public void DropTop(int count)
     {
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         for (var i = 0; i < count; i++)
         {
             var last = hexaCellList.Count - 1;
@@ -164,7 +166,7 @@ public sealed class HexaColumn : Component
     public void ClearAllElements()
     {
         if (hexaCellList.Count == 0) return;
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var cell in hexaCellList) pool.RemoveHexaCell(cell);
         EmptyColumnData();
     }
@@ -197,7 +199,7 @@ public sealed class HexaColumn : Component
     /// highlight stays where it was; off the board it goes.</summary>
     public void GetBottomCell()
     {
-        var controller = GameManager.instance!.boardController!;
+        var controller = game!.boardController!;
         var (under, free) = controller.DropTargetsAtPointer();
         hitBottomCell = under;
         var highlighted = controller.currentHitBottomCell;

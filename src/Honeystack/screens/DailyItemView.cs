@@ -94,10 +94,10 @@ public sealed class DailyItemView : Component
     {
         switch (currentRewardType)
         {
-            case REWARD_TYPE.GOLD: RewardGrant.Grant(RewardType.COIN, rewardValue); break;
-            case REWARD_TYPE.HAMMER: RewardGrant.Grant(RewardType.HAMMER, rewardValue); break;
-            case REWARD_TYPE.MOVE: RewardGrant.Grant(RewardType.MOVE, rewardValue); break;
-            case REWARD_TYPE.SHUFFLE: RewardGrant.Grant(RewardType.SHUFFLE, rewardValue); break;
+            case REWARD_TYPE.GOLD: RewardGrant.Grant(Game, RewardType.COIN, rewardValue); break;
+            case REWARD_TYPE.HAMMER: RewardGrant.Grant(Game, RewardType.HAMMER, rewardValue); break;
+            case REWARD_TYPE.MOVE: RewardGrant.Grant(Game, RewardType.MOVE, rewardValue); break;
+            case REWARD_TYPE.SHUFFLE: RewardGrant.Grant(Game, RewardType.SHUFFLE, rewardValue); break;
             case REWARD_TYPE.LIVES: Game.livesManager!.GiveInifinite(InfiniteLivesMinutes); break;
         }
     }

@@ -137,7 +137,7 @@ public sealed class LuckyWheelView : BaseView
         rewardIcon.Color = IconColour(type);
         rewardValueTxt!.Content = text;
         DebugLog.Log($"lucky wheel: segment {randomRound} gives {value} {type}");
-        RewardGrant.Grant(type, value);
+        RewardGrant.Grant(Game, type, value);
         var visitOver = spinCount <= 0;
         freeBtn!.SetActive(!visitOver);
         adsBtn!.SetActive(false);
@@ -160,7 +160,7 @@ public sealed class LuckyWheelView : BaseView
         IsSpinning = false;
         var (type, value, _) = Segments[randomRound];
         if (type == RewardType.COIN) Game.CreditCoins(value);
-        else RewardGrant.Grant(type, value);
+        else RewardGrant.Grant(Game, type, value);
     }
 
     // ---- layout ----

@@ -1,4 +1,3 @@
-using Honeystack.Audio;
 using Honeystack.Engine.Data;
 using Honeystack.Scene;
 using Honeystack.Screens;
@@ -20,12 +19,14 @@ public class SettingsTests
             f.Press(popup, "Panel/VibrationSwitch");
             Assert.False(popup.musicOn!.ActiveSelf);
             Assert.True(popup.musicOff!.ActiveSelf);
-            Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
-            Assert.Equal(0f, AudioManager.instance.backgroundMusic!.Volume);
+            var audio = f.Game.audio!;
+            Assert.Equal((0, 1, 0), (audio.musicState, audio.soundState, audio.hapticState));
+            Assert.Equal(0f, audio.backgroundMusic!.Volume);
         }
 
         using var again = new ScreensFixture(prefs: prefs);
-        Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
+        var restored = again.Game.audio!;
+        Assert.Equal((0, 1, 0), (restored.musicState, restored.soundState, restored.hapticState));
         again.Press(again.Ui.homeView!, "About");
         var view = again.Host.Find<SettingView>()!;
         Assert.True(Visible(view.canvasGroup!));
