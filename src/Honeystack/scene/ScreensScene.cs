@@ -81,14 +81,15 @@ public static class ScreensScene
     /// before any of them wakes.</summary>
     private static void HandOver(Node root, GameManager game, AudioManager audio, AdsControl ads)
     {
-        var popups = new List<BasePopup>();
-        root.GetComponentsInChildren(popups, includeInactive: true);
-        foreach (var popup in popups) (popup.game, popup.audio, popup.ads) = (game, audio, ads);
-        var views = new List<BaseView>();
-        root.GetComponentsInChildren(views, includeInactive: true);
-        foreach (var view in views) (view.game, view.audio, view.ads) = (game, audio, ads);
-        var gates = new List<CoinGate>();
-        root.GetComponentsInChildren(gates, includeInactive: true);
-        foreach (var gate in gates) gate.game = game;
+        Each<BasePopup>(root, popup => (popup.game, popup.audio, popup.ads) = (game, audio, ads));
+        Each<BaseView>(root, view => (view.game, view.audio, view.ads) = (game, audio, ads));
+        Each<CoinGate>(root, gate => gate.game = game);
+    }
+
+    private static void Each<T>(Node root, Action<T> set) where T : Component
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var component in found) set(component);
     }
 }
