@@ -91,7 +91,7 @@ public static class GameScene
         var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType, audio: audio);
         slotTemplate.ads = economy.Ads;
         game.livesManager = economy.Lives;
-        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen, payments.Config.Node);
+        var ui = ScreensScene.Build(world, game, audio, board, economy, payments, launch.Screen);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();

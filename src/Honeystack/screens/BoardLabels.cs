@@ -16,6 +16,7 @@ public sealed class BoardLabels : Component
     public const float PriceLift = 1.35f;
     public const string NoRoomText = "No room: unlock a slot or use a booster";
 
+    public GameManager? game;
     public BoardController? board;
     public Canvas? canvas;
     public RectTransform[] badges = Array.Empty<RectTransform>();
@@ -40,7 +41,6 @@ public sealed class BoardLabels : Component
     /// when something they depend on has changed; in between only the prices' pulse moves.</summary>
     public void Place()
     {
-        var game = GameManager.instance;
         var camera = World.MainCamera;
         var stuck = board?.feel?.LockWanted ?? false;
         var pulse = stuck ? 1f + 0.18f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;

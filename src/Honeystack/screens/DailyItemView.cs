@@ -1,4 +1,3 @@
-using Honeystack.Ads;
 using Honeystack.Board;
 using Honeystack.Common;
 using Honeystack.Economy;
@@ -75,7 +74,7 @@ public sealed class DailyItemView : Component
     }
 
     /// <summary>The ad controller plays the press's click.</summary>
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => popup!.ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
     {

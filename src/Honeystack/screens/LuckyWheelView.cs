@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Board;
 using Honeystack.Common;
 using Honeystack.Economy;
@@ -88,7 +87,7 @@ public sealed class LuckyWheelView : BaseView
     }
 
     /// <summary>The ad controller plays the press's click.</summary>
-    public void WatchAdsSpin() => AdsControl.instance?.WatchRewardedAd(EarnFreeSpin);
+    public void WatchAdsSpin() => ads?.WatchRewardedAd(EarnFreeSpin);
 
     public void EarnFreeSpin() => StartSpin();
 

@@ -37,7 +37,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
 
     private HeadlessHost Host => host!;
     private UIManager Ui => Host.Game.uiManager!;
-    private DepositInfoUI Panel => DepositInfoUI.Instance!;
+    private DepositInfoUI Panel => Host.Find<DepositInfoUI>()!;
     private IReadOnlyList<RequestLogEntry> Requests => sandbox.Log.Entries;
 
     public async Task InitializeAsync() => sandbox = await SandboxServer.StartAsync();
@@ -60,8 +60,9 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);
-        FunctionDefine.Instance!.chargeSuccessCallBackParams1 += successes.Add;
-        FunctionDefine.Instance.chargeFailCallBackParams1 += failures.Add;
+        var config = Host.Find<FunctionDefine>()!;
+        config.chargeSuccessCallBackParams1 += successes.Add;
+        config.chargeFailCallBackParams1 += failures.Add;
     }
 
     /// <summary>Home → shop → the pack's price button: the deposit panel opens with the pack.</summary>

@@ -252,7 +252,7 @@ public class BoosterHudTests
     {
         using var f = new ScreensFixture(testMode: true, cells: Wide);
         var hud = f.Ui.gameView!;
-        f.Game.audio!.ToogleHaptic(vibration);
+        f.Audio.ToogleHaptic(vibration);
         f.Board.Lay(0, 1, (Blue, 3));
         f.Board.Lay(1, 0, (Green, 3));
         f.Board.SetPiece(0, (Yellow, 2));
