@@ -388,7 +388,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         Bind(gob_Editor?.Find(EditorCardPath + "Commit"), OnCommit);
         Bind(gob_Editor?.Find(EditorCardPath + "Close"), () => OnClose(true));
         Bind(gob_Editor?.Find(EditorCardPath + "Copy"), OnCopy);
-        intervalTime = new IntervalTime(1f);
+        intervalTime = new IntervalTime(World.Time, 1f);
         gob_Editor?.SetActive(false);
         SetVisible(false);
         // The toolbar is a developer's tool: hidden unless asked for.

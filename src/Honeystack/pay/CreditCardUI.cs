@@ -93,7 +93,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
             name = DepositInfoUI.channel_key_credit_card,
             method = "",
             merchant_id = "",
-            app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
+            app_order_id = HelperFuncs.GenerateOrderId(FunctionDefine.Instance?.userId ?? 0, clock(), World.Random),
             amount = pack.amount,
             call_back_url = CallBackUrl,
             currency = "USD",

@@ -113,7 +113,7 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
         name = channel,
         method = "",
         merchant_id = "",
-        app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
+        app_order_id = HelperFuncs.GenerateOrderId(FunctionDefine.Instance?.userId ?? 0, clock(), World.Random),
         amount = commodity!.amount,
         call_back_url = "http://",
         currency = "USD",

@@ -38,7 +38,7 @@ public class PayCenterRequest
         OnResult = onResult;
         AddParam("nonce", CreateNoncestr());
         AddParam("app_key", FunctionDefine.Instance?.payCenterAppKey ?? "");
-        AddParam("app_user_id", HelperFuncs.GetUserId());
+        AddParam("app_user_id", FunctionDefine.Instance?.userId ?? 0);
     }
 
     /// <summary>Key of the waiting indicator; the pay-center indicators are kept apart by the "PayC_" prefix.</summary>

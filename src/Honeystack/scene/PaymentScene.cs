@@ -5,11 +5,14 @@ using NetWorkPayC;
 
 namespace Honeystack.Scene;
 
+/// <summary>What <see cref="PaymentScene.Build"/> hands the rest of the scene: the configuration, the check of pending orders,
+/// which starts once the saved progress is loaded, and the deposit panel and card form the screens open.</summary>
+public sealed record PaymentParts(FunctionDefine Config, PendingOrderCheck OrderCheck, DepositInfoUI Deposit, CreditCardUI CardForm);
+
 /// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel, the card form, the checkout web view and the waiting indicator.</summary>
 public static class PaymentScene
 {
-    /// <returns>The configuration and the check of pending orders, which starts once the saved progress is loaded.</returns>
-    public static (FunctionDefine Config, PendingOrderCheck OrderCheck) Build(World world, PaymentSettings settings)
+    public static PaymentParts Build(World world, PaymentSettings settings)
     {
         var services = world.Services!;
         var node = world.CreateNode("Payments");
@@ -44,6 +47,6 @@ public static class PaymentScene
         deposit.handover = new CheckoutHandover(webView, creditCard);
         deposit.orderCheck = orderCheck;
         node.SetActive(true);
-        return (config, orderCheck);
+        return new PaymentParts(config, orderCheck, deposit, creditCard);
     }
 }

@@ -37,7 +37,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
 
     private HeadlessHost Host => host!;
     private UIManager Ui => Host.Game.uiManager!;
-    private DepositInfoUI Panel => host!.Find<DepositInfoUI>()!;
+    private DepositInfoUI Panel => Host.Find<DepositInfoUI>()!;
     private IReadOnlyList<RequestLogEntry> Requests => sandbox.Log.Entries;
 
     public async Task InitializeAsync() => sandbox = await SandboxServer.StartAsync();
@@ -60,7 +60,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);
-        var config = host.Find<FunctionDefine>()!;
+        var config = Host.Find<FunctionDefine>()!;
         config.chargeSuccessCallBackParams1 += successes.Add;
         config.chargeFailCallBackParams1 += failures.Add;
     }

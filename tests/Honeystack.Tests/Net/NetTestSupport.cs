@@ -72,7 +72,7 @@ public sealed class FakeHttp(IMainLoop mainLoop) : IHttpClient
 
     public void Send(HttpRequestData request, Action<HttpResult> onComplete)
     {
-        Sent.Add((request, World.Current?.Time.Time ?? 0));
+        Sent.Add((request, (mainLoop as World)?.Time.Time ?? 0));
         var result = Responder(request);
         if (Hangs(request)) Held.Add(() => mainLoop.Post(() => onComplete(result)));
         else mainLoop.Post(() => onComplete(result));
@@ -108,6 +108,7 @@ public sealed class PaymentScene : IDisposable
         Func<IMainLoop, IHttpClient>? transport = null)
     {
         World = new World(() => RealSeconds);
+        ServerTimeTool.Use(new ServerClock(World.Time));
         Transport = transport?.Invoke(World) ?? new FakeHttp(World);
         var settings = new PaymentSettings
         {
@@ -144,7 +145,6 @@ public sealed class PaymentScene : IDisposable
     public void Dispose()
     {
         World.Quit();
-        World.Current = null;
         (Transport as IDisposable)?.Dispose();
         ApiManager.uniqueAPIs.Clear();
         PayCenterManager.uniqueAPIs.Clear();
