@@ -42,22 +42,25 @@ public static class SceneState
 {
     private static readonly SemaphoreSlim turn = new(1, 1);
 
-    /// <summary>Classes whose tests build no world and no scene of the game (or only in processes of their own), so
-    /// they read none of its statics. Every other class without a collection of its own takes its turn.</summary>
+    /// <summary>Classes whose tests build no scene of the game (or only in processes of their own), so they read and
+    /// set none of its statics. Every other class without a collection of its own takes its turn.</summary>
     private static readonly HashSet<Type> Independent =
     [
-        typeof(Board.HexGridTests), typeof(Board.LevelAssetsTests), typeof(Common.AesTests),
+        typeof(Board.HexGridTests), typeof(Board.LevelAssetsTests), typeof(Board.LevelJsonTests), typeof(Common.AesTests),
         typeof(Desktop.AppIconTests), typeof(Desktop.ClipSynthTests), typeof(Desktop.FontChoicesTests),
         typeof(Desktop.GlyphAtlasTests), typeof(Desktop.InputMapperTests), typeof(Desktop.LaunchOptionsTests),
         typeof(Desktop.LeftBrowsersTests), typeof(Desktop.PaintedCacheTests), typeof(Desktop.PlatformStandInTests),
         typeof(Desktop.RestGateTests), typeof(Desktop.SpriteArtTests), typeof(Desktop.SpriteAtlasTests),
         typeof(Desktop.TextLayoutTests), typeof(Desktop.WindowPlacementTests),
-        typeof(Engine.AppPathsTests), typeof(Engine.FolderFileSourceTests), typeof(Engine.LogSinkTests),
-        typeof(Engine.PreferenceChangeTests), typeof(Engine.PreferenceCrashTests), typeof(Engine.PreferenceStoreTests),
-        typeof(Engine.UiOcclusionTests),
+        typeof(Engine.AppPathsTests), typeof(Engine.FolderFileSourceTests), typeof(Engine.FrameOrderTests),
+        typeof(Engine.LogSinkTests), typeof(Engine.PhysicsCameraTests), typeof(Engine.PreferenceChangeTests),
+        typeof(Engine.PreferenceCrashTests), typeof(Engine.PreferenceStoreTests), typeof(Engine.SceneTests),
+        typeof(Engine.SequenceAndRandomTests), typeof(Engine.TweenTests), typeof(Engine.UiButtonTests),
+        typeof(Engine.UiCanvasTests), typeof(Engine.UiInputFieldTests), typeof(Engine.UiLayoutTests),
+        typeof(Engine.UiOcclusionTests), typeof(Engine.UiScrollRectTests),
         typeof(Faults.EmailCheckFaultTests), typeof(Faults.SandboxLogFaultTests), typeof(Faults.StoreFaultTests),
-        typeof(Levels.LevelGeneratorTests), typeof(Net.HttpClientTransportTests),
-        typeof(Sandbox.CheckoutTests), typeof(Sandbox.FaultTests), typeof(Sandbox.PayCenterTests),
+        typeof(Levels.LevelGeneratorTests), typeof(Net.HttpClientTransportTests), typeof(Puzzle.FlightCurveTests),
+        typeof(Sandbox.CheckoutTests), typeof(Sandbox.FaultTests), typeof(Sandbox.GameServerTests), typeof(Sandbox.PayCenterTests),
     ];
 
     /// <summary>Tests of a named collection own what they use; the others share the scene's statics unless their
