@@ -26,9 +26,10 @@ public static partial class HelperFuncs
 
     /// <summary>Local date, local millisecond clock, a six-digit random number and the user id.</summary>
     /// <param name="localNow">One reading of the local clock, so that the date and the time stamp agree around midnight.</param>
-    public static string GenerateOrderId(int userId, DateTime localNow) =>
+    /// <param name="random">The scene's random source; the shared one when none is given.</param>
+    public static string GenerateOrderId(int userId, DateTime localNow, RandomCenter? random = null) =>
         string.Format(numbers, "{0}-{1}-{2}-{3}", localNow.ToString("yyyy-M-d", numbers), TimeStamp(localNow),
-            RandomCenter.Instance.GetIntRange(100000, 999999), userId);
+            (random ?? RandomCenter.Instance).GetIntRange(100000, 999999), userId);
 
     /// <summary>Milliseconds of the local clock since 1970-01-01 00:00, without time-zone correction.</summary>
     private static string TimeStamp(DateTime localNow) =>

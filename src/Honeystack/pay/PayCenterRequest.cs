@@ -4,6 +4,7 @@ using System.Text.Json;
 using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Pay;
+using NetWork;
 
 namespace NetWorkPayC;
 
@@ -13,7 +14,7 @@ public delegate void delegate_OnResult(string text);
 /// One pay-center call. The signature is MD5 over Base64(key) + Base64(value) + "&amp;" per sorted pair,
 /// followed by the app secret; the timestamp is refreshed on every build, the nonce kept.
 /// </summary>
-public class PayCenterRequest
+public class PayCenterRequest : IPumpedRequest
 {
     public const string SignatureName = "signature";
     public const string nonceChars = "abcdefghijklmnopqrstuvwxyz0123456789";
@@ -33,12 +34,16 @@ public class PayCenterRequest
     public Node? waitParentEx;
     public string? waitDesc;
 
-    public PayCenterRequest(delegate_OnResult? onResult)
+    /// <summary>The configuration whose keys, payment user id and server clock the request is made and signed with.</summary>
+    public readonly FunctionDefine config;
+
+    public PayCenterRequest(FunctionDefine config, delegate_OnResult? onResult)
     {
+        this.config = config;
         OnResult = onResult;
-        AddParam("nonce", CreateNoncestr());
-        AddParam("app_key", FunctionDefine.Instance?.payCenterAppKey ?? "");
-        AddParam("app_user_id", HelperFuncs.GetUserId());
+        AddParam("nonce", CreateNoncestr(config.Random));
+        AddParam("app_key", config.payCenterAppKey);
+        AddParam("app_user_id", config.userId);
     }
 
     /// <summary>Key of the waiting indicator; the pay-center indicators are kept apart by the "PayC_" prefix.</summary>
@@ -50,17 +55,17 @@ public class PayCenterRequest
 
     public void AddParam(string key, object? value) => Params.Add(new(key, value));
 
-    public static string CreateNoncestr()
+    public static string CreateNoncestr(RandomCenter random)
     {
         var nonce = new StringBuilder(16);
-        for (var i = 0; i < 16; i++) nonce.Append(nonceChars[RandomCenter.Instance.GetIntRange(0, nonceChars.Length)]);
+        for (var i = 0; i < 16; i++) nonce.Append(nonceChars[random.GetIntRange(0, nonceChars.Length)]);
         return nonce.ToString();
     }
 
     public void AutoTimestampParam()
     {
         var index = Params.FindIndex(p => p.Key == "timestamp");
-        var now = ServerTimeTool.ServerTimeSpanSecondsInt32;
+        var now = config.ServerSeconds;
         if (index < 0) AddParam("timestamp", now);
         else Params[index] = new("timestamp", now);
     }
@@ -72,7 +77,7 @@ public class PayCenterRequest
         foreach (var (key, value) in Params)
             signed.Append(HelperFuncs.StringToBase64String(key))
                 .Append(HelperFuncs.StringToBase64String(ParamText.Of(value))).Append('&');
-        signed.Append(FunctionDefine.Instance?.payCenterAppSecret ?? "");
+        signed.Append(config.payCenterAppSecret);
         signature = GetMD5x2(signed.ToString());
         DebugLog.Purple("【PayCenter Request " + api + "】 signature=" + signature);
     }
@@ -117,6 +122,18 @@ public class PayCenterRequest
 
     public void Post() => PayCenterManager.Post(this);
     public void Get() => PayCenterManager.Get(this);
+
+    string IPumpedRequest.Api => api;
+    bool IPumpedRequest.IsGet { get => isGet; set => isGet = value; }
+    float IPumpedRequest.FirstDelay => delayRe;
+    int IPumpedRequest.SendsLeft { get => repeat; set => repeat = value; }
+    float IPumpedRequest.RetrySpace => repeatSpace;
+    int IPumpedRequest.Timeout => timeout;
+    bool IPumpedRequest.MayRetry => repeat >= 1;
+    Node? IPumpedRequest.WaitParentEx => waitParentEx;
+    string? IPumpedRequest.WaitName => waitName;
+    Node? IPumpedRequest.WaitParent => waitParent;
+    string? IPumpedRequest.WaitDesc => waitDesc;
 
     private static void WriteTyped(Utf8JsonWriter json, string key, object value)
     {

@@ -241,7 +241,7 @@ public sealed class ApiManagerTests : IDisposable
         request.Post();
         Assert.Equal(sent ? 1 : 0, other.Http.Sent.Count);
         Assert.Equal(!sent, other.Log.Any(LogLevel.Error, "charge/mall refused"));
-        if (!sent) Assert.DoesNotContain("charge/mall", ApiManager.uniqueAPIs);
+        if (!sent) Assert.False(scene.Api.IsInFlight("charge/mall"));
     }
 
     [Fact]
