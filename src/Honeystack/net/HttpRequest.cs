@@ -13,36 +13,33 @@ public delegate void delegate_OnResult(Response response);
 /// One game-server call: path, ordered parameters and transport options, and the exact texts that are
 /// signed and sent. Signing sorts <see cref="Params"/> in place, so a re-send signs the same text.
 /// </summary>
-public class HttpRequest(delegate_OnResult? onResult) : IPumpedRequest
+public class HttpRequest : ServerRequest
 {
-    public const string SignatureName = "signature";
     public const int defTimeOut = 15;
 
-    public delegate_OnResult? OnResult = onResult;
-    public string api = "";
-    public bool isGet;
-    public bool useRawData;
+    public delegate_OnResult? OnResult;
     public float delayReq;
-    public int repeat = 1;
-    public float repeatSpace = 1.0f;
     public bool CallOnceWhenError;
     public int needLog = 2;
-    public readonly List<KeyValuePair<string, object?>> Params = new();
     public string signature = "";
     public string signatured = "";
     public string encryptSignature = "";
     public string encryptSignatured = "";
-    public int timeout = defTimeOut;
     public bool doWithNoToken = true;
-    public string? waitName;
-    public Node? waitParent;
-    public Node? waitParentEx;
-    public string? waitDesc;
     public bool updateTimestamp;
     public bool zip;
     public bool isEncrypt;
 
-    public void AddParam(string key, object? value) => Params.Add(new(key, value));
+    public HttpRequest(delegate_OnResult? onResult)
+    {
+        OnResult = onResult;
+        repeatSpace = 1.0f;
+        timeout = defTimeOut;
+    }
+
+    public override float FirstDelay => delayReq;
+
+    public override bool MayRetry => repeat > 0 && doWithNoToken;
 
     /// <summary>The server answers with compressed text.</summary>
     public void UseGZipCompress()
@@ -141,18 +138,6 @@ public class HttpRequest(delegate_OnResult? onResult) : IPumpedRequest
 
     public void Post() => ApiManager.Post(this);
     public void Get() => ApiManager.Get(this);
-
-    string IPumpedRequest.Api => api;
-    bool IPumpedRequest.IsGet { get => isGet; set => isGet = value; }
-    float IPumpedRequest.FirstDelay => delayReq;
-    int IPumpedRequest.SendsLeft { get => repeat; set => repeat = value; }
-    float IPumpedRequest.RetrySpace => repeatSpace;
-    int IPumpedRequest.Timeout => timeout;
-    bool IPumpedRequest.MayRetry => repeat > 0 && doWithNoToken;
-    Node? IPumpedRequest.WaitParentEx => waitParentEx;
-    string? IPumpedRequest.WaitName => waitName;
-    Node? IPumpedRequest.WaitParent => waitParent;
-    string? IPumpedRequest.WaitDesc => waitDesc;
 
     /// <summary>Parameters that can go into a body or form; one without key or value is logged and left out.</summary>
     private IEnumerable<KeyValuePair<string, string>> SendableParams(string builder)

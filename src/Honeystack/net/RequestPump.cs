@@ -5,24 +5,38 @@ using Honeystack.Pay;
 
 namespace NetWork;
 
-/// <summary>What the request pump reads of a request: its path, its sends and their spacing, its waiting indicator.</summary>
-public interface IPumpedRequest
+/// <summary>What a call to either server holds besides its signing: the path, the ordered parameters, the sends and
+/// their spacing, the waiting indicator. The request pump reads it.</summary>
+public abstract class ServerRequest
 {
-    string Api { get; }
-    bool IsGet { get; set; }
-    /// <summary>Seconds before the first send.</summary>
-    float FirstDelay { get; }
-    int SendsLeft { get; set; }
+    public const string SignatureName = "signature";
+
+    /// <summary>Path below the API root, no leading "/".</summary>
+    public string api = "";
+    public bool isGet;
+    public bool useRawData;
+    /// <summary>Sends left; each send takes one.</summary>
+    public int repeat = 1;
     /// <summary>Seconds between a failed send and the next.</summary>
-    float RetrySpace { get; }
+    public float repeatSpace;
     /// <summary>Seconds a send may take.</summary>
-    int Timeout { get; }
+    public int timeout;
+    /// <summary>The parameters in the order added; signing sorts them in place.</summary>
+    public readonly List<KeyValuePair<string, object?>> Params = new();
+    public Node? waitParent;
+    public Node? waitParentEx;
+    public string? waitDesc;
+
+    /// <summary>Key of the waiting indicator shown while the request runs.</summary>
+    public virtual string? waitName { get; set; }
+
+    /// <summary>Seconds before the first send.</summary>
+    public abstract float FirstDelay { get; }
+
     /// <summary>Whether a failed send may be sent again.</summary>
-    bool MayRetry { get; }
-    Node? WaitParentEx { get; }
-    string? WaitName { get; }
-    Node? WaitParent { get; }
-    string? WaitDesc { get; }
+    public abstract bool MayRetry { get; }
+
+    public void AddParam(string key, object? value) => Params.Add(new(key, value));
 }
 
 /// <summary>
@@ -32,7 +46,7 @@ public interface IPumpedRequest
 /// </summary>
 public abstract class RequestPump<TSelf, TTask> : InstanceBase<TSelf>
     where TSelf : RequestPump<TSelf, TTask>
-    where TTask : class, IPumpedRequest
+    where TTask : ServerRequest
 {
     public IHttpClient? http;
     public IWaittingUI? waittingUI;
@@ -70,17 +84,17 @@ public abstract class RequestPump<TSelf, TTask> : InstanceBase<TSelf>
     public void _Get(TTask task)
     {
         if (!CanSend(task) || IsUniqued(task)) return;
-        task.IsGet = true;
+        task.isGet = true;
         StartSequence(SendSequence(task));
     }
 
     /// <summary>True when the path already has a request in flight; otherwise marks it.</summary>
-    public bool IsUniqued(TTask task) => !inFlight.Add(task.Api);
+    public bool IsUniqued(TTask task) => !inFlight.Add(task.api);
 
     public void ShowWaittingUI(TTask task) =>
-        WaittingRequests.Show(waittingUI, task.WaitParentEx, task.WaitName, task.WaitParent, task.WaitDesc);
+        WaittingRequests.Show(waittingUI, task.waitParentEx, task.waitName, task.waitParent, task.waitDesc);
 
-    public void HideWaittingUI(TTask task) => WaittingRequests.Hide(waittingUI, task.WaitParentEx, task.WaitName);
+    public void HideWaittingUI(TTask task) => WaittingRequests.Hide(waittingUI, task.waitParentEx, task.waitName);
 
     protected override void Start()
     {
@@ -88,13 +102,13 @@ public abstract class RequestPump<TSelf, TTask> : InstanceBase<TSelf>
         MirrorRoot(ApiRoot);
     }
 
-    private bool CanSend(TTask task) => ServerRootPolicy.CanSend(config?.payCenterUrl, http, task.Api);
+    private bool CanSend(TTask task) => ServerRootPolicy.CanSend(config?.payCenterUrl, http, task.api);
 
     private IEnumerator<float> SendSequence(TTask task)
     {
         if (task.FirstDelay > 0) yield return task.FirstDelay;
-        task.SendsLeft -= 1;
-        var request = BuildRequest(task, ApiRoot + "/" + task.Api, TimeSpan.FromSeconds(task.Timeout), out var failure);
+        task.repeat -= 1;
+        var request = BuildRequest(task, ApiRoot + "/" + task.api, TimeSpan.FromSeconds(task.timeout), out var failure);
         if (request == null)
         {
             OnRequestFinished(task, new HttpResult(HttpRequestState.Error, 0, "", failure));
@@ -115,8 +129,8 @@ public abstract class RequestPump<TSelf, TTask> : InstanceBase<TSelf>
     private IEnumerator<float> RetrySequence(TTask task)
     {
         ShowWaittingUI(task);
-        inFlight.Add(task.Api);
-        if (task.RetrySpace > 0) yield return task.RetrySpace;
+        inFlight.Add(task.api);
+        if (task.repeatSpace > 0) yield return task.repeatSpace;
         var send = SendSequence(task);
         while (send.MoveNext()) yield return send.Current;
     }
@@ -124,7 +138,7 @@ public abstract class RequestPump<TSelf, TTask> : InstanceBase<TSelf>
     /// <summary>Frees the path and reads the outcome; false means the request may be sent again.</summary>
     public bool DoResponse(TTask task, HttpResult result)
     {
-        inFlight.Remove(task.Api);
+        inFlight.Remove(task.api);
         return ReadAnswer(task, result);
     }
 }

@@ -14,25 +14,15 @@ public delegate void delegate_OnResult(string text);
 /// One pay-center call. The signature is MD5 over Base64(key) + Base64(value) + "&amp;" per sorted pair,
 /// followed by the app secret; the timestamp is refreshed on every build, the nonce kept.
 /// </summary>
-public class PayCenterRequest : IPumpedRequest
+public class PayCenterRequest : ServerRequest
 {
-    public const string SignatureName = "signature";
     public const string nonceChars = "abcdefghijklmnopqrstuvwxyz0123456789";
     public const int defTimeOut = 30;
 
     public delegate_OnResult? OnResult;
-    public string api = "";
-    public bool isGet;
-    public bool useRawData;
     public float delayRe;
-    public int repeat = 1;
-    public float repeatSpace;
-    public readonly List<KeyValuePair<string, object?>> Params = new();
+    /// <summary>The last computed signature.</summary>
     public string signature = "";
-    public int timeout = defTimeOut;
-    public Node? waitParent;
-    public Node? waitParentEx;
-    public string? waitDesc;
 
     /// <summary>The configuration whose keys, payment user id and server clock the request is made and signed with.</summary>
     public readonly FunctionDefine config;
@@ -41,19 +31,22 @@ public class PayCenterRequest : IPumpedRequest
     {
         this.config = config;
         OnResult = onResult;
+        timeout = defTimeOut;
         AddParam("nonce", CreateNoncestr(config.Random));
         AddParam("app_key", config.payCenterAppKey);
         AddParam("app_user_id", config.userId);
     }
 
     /// <summary>Key of the waiting indicator; the pay-center indicators are kept apart by the "PayC_" prefix.</summary>
-    public string? waitName
+    public override string? waitName
     {
-        get;
-        set => field = value == null ? null : "PayC_" + value;
+        get => base.waitName;
+        set => base.waitName = value == null ? null : "PayC_" + value;
     }
 
-    public void AddParam(string key, object? value) => Params.Add(new(key, value));
+    public override float FirstDelay => delayRe;
+
+    public override bool MayRetry => repeat >= 1;
 
     public static string CreateNoncestr(RandomCenter random)
     {
@@ -122,18 +115,6 @@ public class PayCenterRequest : IPumpedRequest
 
     public void Post() => PayCenterManager.Post(this);
     public void Get() => PayCenterManager.Get(this);
-
-    string IPumpedRequest.Api => api;
-    bool IPumpedRequest.IsGet { get => isGet; set => isGet = value; }
-    float IPumpedRequest.FirstDelay => delayRe;
-    int IPumpedRequest.SendsLeft { get => repeat; set => repeat = value; }
-    float IPumpedRequest.RetrySpace => repeatSpace;
-    int IPumpedRequest.Timeout => timeout;
-    bool IPumpedRequest.MayRetry => repeat >= 1;
-    Node? IPumpedRequest.WaitParentEx => waitParentEx;
-    string? IPumpedRequest.WaitName => waitName;
-    Node? IPumpedRequest.WaitParent => waitParent;
-    string? IPumpedRequest.WaitDesc => waitDesc;
 
     private static void WriteTyped(Utf8JsonWriter json, string key, object value)
     {
