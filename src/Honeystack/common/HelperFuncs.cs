@@ -35,12 +35,14 @@ public static partial class HelperFuncs
     private static string TimeStamp(DateTime localNow) =>
         Convert.ToInt64((localNow - unixEpoch).TotalMilliseconds).ToString(numbers);
 
-    public static string CreateRandomIds(int count)
+    /// <param name="random">The scene's random source; the shared one when none is given.</param>
+    public static string CreateRandomIds(int count, RandomCenter? random = null)
     {
         if (count < 1) return "";
+        random ??= RandomCenter.Instance;
         var ids = new StringBuilder(count);
         for (var i = 0; i < count; i++)
-            ids.Append(DistinctIdTable[RandomCenter.Instance.GetIntRange(0, DistinctIdTable.Length)]);
+            ids.Append(DistinctIdTable[random.GetIntRange(0, DistinctIdTable.Length)]);
         return ids.ToString();
     }
 

@@ -64,14 +64,15 @@ public class ChargeChannelPayCRequest : HttpRequest
 
 public class CraeteOrderPayCRequest : HttpRequest
 {
-    public CraeteOrderPayCRequest(string name, int charge_id, int use_channel_recommend, delegate_OnResult? onResult)
+    /// <param name="random">The scene's random source, which draws the session id.</param>
+    public CraeteOrderPayCRequest(string name, int charge_id, int use_channel_recommend, RandomCenter random, delegate_OnResult? onResult)
         : base(onResult)
     {
         api = "payment/order";
         AddParam("name", name);
         AddParam("charge_id", charge_id);
         AddParam("use_channel_recommend", use_channel_recommend);
-        AddParam("session_id", HelperFuncs.CreateRandomIds(32));
+        AddParam("session_id", HelperFuncs.CreateRandomIds(32, random));
     }
 }
 

@@ -104,7 +104,7 @@ public sealed class ChargeMessagesTests : IDisposable
     {
         var commit = new ChargeWebviewCommitRequest("o_1", "", "a=1", null);
         Assert.Equal(["order_id", "url_params"], commit.Params.Select(p => p.Key));
-        var order = new CraeteOrderPayCRequest("paypal", 3, 1, null);
+        var order = new CraeteOrderPayCRequest("paypal", 3, 1, scene.Config.Random, null);
         Assert.Matches("^[0-9a-z]{32}$", (string)order.Params[3].Value!);
         Assert.True(new QueryOrderPayCRequest("a", null) is { repeat: 3, repeatSpace: 0, timeout: 60, CallOnceWhenError: true });
     }

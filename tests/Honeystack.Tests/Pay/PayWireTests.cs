@@ -51,7 +51,7 @@ public sealed class PayWireTests
             (P("amount"), P("currency"), P("year"), P("month"), P("first_name"), P("last_name"), P("email")));
         var orderId = P("app_order_id");
         Assert.False(string.IsNullOrEmpty(orderId));
-        Assert.Contains(HelperFuncs.GetUserId().ToString(), orderId);
+        Assert.Contains(f.Form.config!.userId.ToString(), orderId);
     }
 
     /// <summary>A failed answer opens nothing even when it names an order and a page.</summary>
