@@ -98,6 +98,7 @@ public static class GameScene
         var toast = Screens.StoreToast.Build(world);
         if (launch.StoreNotice != null) toast.Show(launch.StoreNotice);
         payments.Config.toast = toast;
+        if (ui.shopPopup?.Node.GetComponentInChildren<Pay.ContactUsUI>(true) is { } contactUs) contactUs.config = payments.Config;
         var links = world.CreateNode("LinkNote");
         links.SetActive(false);
         var linkNote = links.AddComponent<Screens.LinkNote>();

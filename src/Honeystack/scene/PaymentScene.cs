@@ -25,14 +25,11 @@ public static class PaymentScene
         config.clock = () => services.Clock.GetUtcNow();
         config.orders = new PendingOrders(services.Prefs) { clock = SceneClock.Utc(world) };
         var orderCheck = node.AddComponent<PendingOrderCheck>();
-        orderCheck.config = config;
         var api = node.AddComponent<ApiManager>();
-        api.http = services.Http;
-        api.waittingUI = waiting;
-        api.deviceInfo = services.Device;
+        (api.config, api.http, api.waittingUI, api.deviceInfo) = (config, services.Http, waiting, services.Device);
         var payCenter = node.AddComponent<PayCenterManager>();
-        payCenter.http = services.Http;
-        payCenter.waittingUI = waiting;
+        (payCenter.config, payCenter.http, payCenter.waittingUI) = (config, services.Http, waiting);
+        (orderCheck.config, orderCheck.api, orderCheck.payCenter) = (config, api, payCenter);
         var deposit = DepositInfoUI.Create(world, node);
         var creditCard = CreditCardUI.Create(world, node);
         var webView = ChargeWebViewCanvas.Create(world, node);
@@ -40,6 +37,9 @@ public static class PaymentScene
         webView.urlOpener = services.UrlOpener;
         webView.clipboard = services.Clipboard;
         webView.showDeveloperToolbar = settings.webViewToolbar;
+        (webView.config, webView.api, webView.payCenter, webView.depositPanel, webView.creditCard) = (config, api, payCenter, deposit, creditCard);
+        (deposit.config, deposit.api, deposit.payCenter) = (config, api, payCenter);
+        (creditCard.config, creditCard.payCenter) = (config, payCenter);
         creditCard.webViewCanvas = webView;
         creditCard.clock = deposit.clock = SceneClock.Local(world);
         creditCard.depositPanel = deposit;

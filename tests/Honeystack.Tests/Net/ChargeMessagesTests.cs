@@ -49,11 +49,11 @@ public sealed class ChargeMessagesTests : IDisposable
         int? end = endOffset.HasValue ? PaymentScene.ServerStart + endOffset : null;
         var charge = new ChargeCreateResponse.Data { step = step, risk_charge_end_time = end };
         Assert.Equal(riskStep, charge.IsRiskStep);
-        Assert.Equal(inRisk, charge.IsInRisk);
+        Assert.Equal(inRisk, charge.IsInRiskAt(PaymentScene.ServerStart));
         var order = new CraeteOrderPayCResponse.Data { step = step, risk_charge_end_time = end };
-        Assert.Equal(inRisk, order.IsInRisk);
+        Assert.Equal(inRisk, order.IsInRiskAt(PaymentScene.ServerStart));
         order.except_risk_control = true;
-        Assert.False(order.IsInRisk);
+        Assert.False(order.IsInRiskAt(PaymentScene.ServerStart));
     }
 
     [Fact]

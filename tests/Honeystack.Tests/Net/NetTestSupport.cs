@@ -104,8 +104,9 @@ public sealed class PaymentScene : IDisposable
     public readonly RecordingWaitUI WaitUI = new();
     public double RealSeconds;
 
+    /// <param name="serverStart">Where the server clock starts, in Unix seconds; <see cref="ServerStart"/> unless given.</param>
     public PaymentScene(string serverRoot = "https://pay.example.test", Func<PaymentSettings, PaymentSettings>? adjust = null,
-        Func<IMainLoop, IHttpClient>? transport = null)
+        Func<IMainLoop, IHttpClient>? transport = null, long serverStart = ServerStart)
     {
         World = new World(() => RealSeconds);
         ServerTimeTool.Use(new ServerClock(World.Time));
@@ -122,16 +123,18 @@ public sealed class PaymentScene : IDisposable
         Config = node.AddComponent<FunctionDefine>();
         Config.ApplySettings(adjust?.Invoke(settings) ?? settings);
         Config.preferences = prefs;
+        Config.clock = () => DateTimeOffset.FromUnixTimeSeconds(serverStart);
         Api = node.AddComponent<ApiManager>();
+        Api.config = Config;
         Api.http = Transport;
         Api.waittingUI = WaitUI;
         Api.deviceInfo = new DeviceInfo("Desk 1", "Linux 6", "English", "1.2.3", "Honeystack", "0.9", "Desktop", "dev-1");
         PayCenter = node.AddComponent<PayCenterManager>();
+        PayCenter.config = Config;
         PayCenter.http = Transport;
         PayCenter.waittingUI = WaitUI;
         node.SetActive(true);
         World.Step(0.01f);
-        ServerTimeTool.Set(ServerStart);
     }
 
     public FakeHttp Http => (FakeHttp)Transport;
@@ -146,8 +149,6 @@ public sealed class PaymentScene : IDisposable
     {
         World.Quit();
         (Transport as IDisposable)?.Dispose();
-        ApiManager.uniqueAPIs.Clear();
-        PayCenterManager.uniqueAPIs.Clear();
         Log.Dispose();
     }
 
