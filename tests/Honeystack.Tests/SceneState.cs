@@ -1,25 +1,12 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Honeystack.Tests.Net;
-using Xunit.Abstractions;
 using Xunit.Sdk;
 
 namespace Honeystack.Tests;
 
-/// <summary>One collection per class, so classes run side by side; the classes that still share the game's statics
-/// (the running world, the singletons the scene sets) form one collection instead, and run one test at a time.</summary>
-public sealed class SceneCollections(ITestAssembly assembly, IMessageSink diagnostics) : IXunitTestCollectionFactory
-{
-    private readonly CollectionPerClassTestCollectionFactory perClass = new(assembly, diagnostics);
-    private readonly TestCollection scene = new(assembly, null, "the game's statics");
-
-    public string DisplayName => "collection per class, one for the game's statics";
-
-    public ITestCollection Get(ITypeInfo testClass) => SceneState.IsShared(testClass.ToRuntimeType()) ? scene : perClass.Get(testClass);
-}
-
-/// <summary>A test of the statics' collection holds them for its whole run: a test elsewhere that builds a scene for a
-/// moment (<see cref="SceneState.Take"/>) waits for it.</summary>
+/// <summary>Gives each test of a class without a collection of its own its turn at the game's statics for its whole
+/// run (see <see cref="SceneState"/>).</summary>
 [AttributeUsage(AttributeTargets.Assembly)]
 public sealed class SceneStateAttribute : BeforeAfterTestAttribute
 {
@@ -29,7 +16,7 @@ public sealed class SceneStateAttribute : BeforeAfterTestAttribute
     public override void Before(MethodInfo methodUnderTest)
     {
         LogCapture.Route();
-        if (SceneState.IsShared(methodUnderTest.ReflectedType)) Held[methodUnderTest] = SceneState.Take();
+        if (SceneState.TurnFor(methodUnderTest.ReflectedType) is { } turn) Held[methodUnderTest] = turn;
     }
 
     public override void After(MethodInfo methodUnderTest)
@@ -38,50 +25,61 @@ public sealed class SceneStateAttribute : BeforeAfterTestAttribute
     }
 }
 
+/// <summary>
+/// The game reads no static, but its root still sets the instances the outside callers use, once a process. Tests that
+/// check those statics themselves hold them alone, while no other test builds a scene; every other test shares them
+/// and runs beside the rest. A test that waits to be alone lets the sharing ones go first, so none of them waits long.
+/// </summary>
 public static class SceneState
 {
-    private static readonly SemaphoreSlim turn = new(1, 1);
+    private static readonly object Gate = new();
+    private static int sharing;
+    private static bool alone;
 
-    /// <summary>Classes whose tests build no scene of the game (or only in processes of their own), so they read and
-    /// set none of its statics. Every other class without a collection of its own takes its turn.</summary>
-    private static readonly HashSet<Type> Independent =
-    [
-        typeof(Board.HexGridTests), typeof(Board.LevelAssetsTests), typeof(Board.LevelJsonTests), typeof(Common.AesTests),
-        typeof(Desktop.AppIconTests), typeof(Desktop.ClipSynthTests), typeof(Desktop.FontChoicesTests),
-        typeof(Desktop.GlyphAtlasTests), typeof(Desktop.InputMapperTests), typeof(Desktop.LaunchOptionsTests),
-        typeof(Desktop.LeftBrowsersTests), typeof(Desktop.PaintedCacheTests), typeof(Desktop.PlatformStandInTests),
-        typeof(Desktop.RestGateTests), typeof(Desktop.SpriteArtTests), typeof(Desktop.SpriteAtlasTests),
-        typeof(Desktop.TextLayoutTests), typeof(Desktop.WindowPlacementTests),
-        typeof(Engine.AppPathsTests), typeof(Engine.FolderFileSourceTests), typeof(Engine.FrameOrderTests),
-        typeof(Engine.LogSinkTests), typeof(Engine.PhysicsCameraTests), typeof(Engine.PreferenceChangeTests),
-        typeof(Engine.PreferenceCrashTests), typeof(Engine.PreferenceStoreTests), typeof(Engine.SceneTests),
-        typeof(Engine.SequenceAndRandomTests), typeof(Engine.TweenTests), typeof(Engine.UiButtonTests),
-        typeof(Engine.UiCanvasTests), typeof(Engine.UiInputFieldTests), typeof(Engine.UiLayoutTests),
-        typeof(Engine.UiOcclusionTests), typeof(Engine.UiScrollRectTests),
-        typeof(Faults.EmailCheckFaultTests), typeof(Faults.SandboxLogFaultTests), typeof(Faults.StoreFaultTests),
-        typeof(Levels.LevelGeneratorTests), typeof(Net.HttpClientTransportTests), typeof(Puzzle.FlightCurveTests),
-        typeof(Sandbox.CheckoutTests), typeof(Sandbox.FaultTests), typeof(Sandbox.GameServerTests), typeof(Sandbox.PayCenterTests),
-    ];
+    /// <summary>Classes with tests that check the statics the root sets, or send through the clients' static entries.</summary>
+    private static readonly HashSet<Type> CheckTheStatics = [typeof(Ads.AdsControlTests), typeof(Net.ApiManagerTests)];
 
-    /// <summary>Tests of a named collection own what they use; the others share the scene's statics unless their
-    /// class is independent.</summary>
-    public static bool IsShared(Type? testClass) =>
-        testClass != null && !Independent.Contains(testClass)
-        && !testClass.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute));
-
-    public static IDisposable Take()
+    /// <summary>The turn a test of <paramref name="testClass"/> takes: none for a class with a collection of its own,
+    /// which owns what it uses (a window on an X server of its own, a child process, its own folder).</summary>
+    public static IDisposable? TurnFor(Type? testClass)
     {
-        turn.Wait();
-        return new Turn();
+        if (testClass == null || testClass.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute))) return null;
+        return CheckTheStatics.Contains(testClass) ? Alone() : Share();
     }
 
-    private sealed class Turn : IDisposable
+    /// <summary>A turn beside the other sharing tests, once no test holds the statics alone.</summary>
+    public static IDisposable Share()
+    {
+        lock (Gate)
+        {
+            while (alone) Monitor.Wait(Gate);
+            sharing++;
+        }
+        return new Turn(() => sharing--);
+    }
+
+    private static IDisposable Alone()
+    {
+        lock (Gate)
+        {
+            while (alone || sharing > 0) Monitor.Wait(Gate);
+            alone = true;
+        }
+        return new Turn(() => alone = false);
+    }
+
+    private sealed class Turn(Action release) : IDisposable
     {
         private int released;
 
         public void Dispose()
         {
-            if (Interlocked.Exchange(ref released, 1) == 0) turn.Release();
+            if (Interlocked.Exchange(ref released, 1) != 0) return;
+            lock (Gate)
+            {
+                release();
+                Monitor.PulseAll(Gate);
+            }
         }
     }
 }

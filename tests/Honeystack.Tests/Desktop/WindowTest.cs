@@ -15,10 +15,10 @@ public abstract class WindowTest : IDisposable
     public virtual void Dispose() => Directory.Delete(folder, true);
 
     /// <summary>Runs <paramref name="look"/> on the scene headless at the window's default size, started: it says
-    /// where things are seen in the window. The scene's statics are shared with the in-process tests, so it waits its turn.</summary>
+    /// where things are seen in the window. It shares the game's statics as the in-process tests do.</summary>
     private protected static T AtWindowSize<T>(GameLaunch launch, Func<HeadlessHost, T> look)
     {
-        using var _ = SceneState.Take();
+        using var _ = SceneState.Share();
         var host = new HeadlessHost(launch);
         host.World.ScreenWidth = 540;
         host.World.ScreenHeight = WindowHeight;

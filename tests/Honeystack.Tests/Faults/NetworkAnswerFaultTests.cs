@@ -29,7 +29,7 @@ public sealed class NetworkAnswerFaultTests : IDisposable
     public void A_game_server_answer_without_a_readable_code_is_unusable_never_success(string body)
     {
         scene.Http.Responder = _ => FakeHttp.Answer(200, body);
-        new ChargeCreateRequest("", "PayPal", 12, answers.Add).Post();
+        scene.Api._Post(new ChargeCreateRequest("", "PayPal", 12, answers.Add));
         scene.Run(0.2f);
         Assert.Equal(HttpRespCode.SerializeFail, Assert.Single(answers).code);
     }
@@ -39,9 +39,9 @@ public sealed class NetworkAnswerFaultTests : IDisposable
     {
         var huge = "{\"code\":4242,\"status\":0,\"message\":\"" + new string('x', 1_000_000) + "\"}";
         scene.Http.Responder = request => FakeHttp.Answer(request.Url.Contains("/v1/") ? 500 : 200, huge);
-        new ChargeCreateRequest("", "PayPal", 12, answers.Add).Post();
+        scene.Api._Post(new ChargeCreateRequest("", "PayPal", 12, answers.Add));
         var payAnswers = new List<string>();
-        new QueryOrderRequest("PC1", scene.Config, payAnswers.Add).Get();
+        scene.PayCenter._Get(new QueryOrderRequest("PC1", scene.Config, payAnswers.Add));
         scene.Run(0.2f);
 
         Assert.Equal(4242, Assert.Single(answers).code);

@@ -58,7 +58,7 @@ public sealed class NetworkFaultTests : LoopbackTest
         var answers = new List<Response>();
         var create = new ChargeCreateRequest("", "PayPal", 12, answers.Add) { timeout = TimeoutSeconds };
         if (zip) create.UseGZipCompress();
-        create.Post();
+        Scene.Api._Post(create);
 
         RunUntil(() => answers.Count == 1, HangLimitSeconds);
         RunFor(0.3);
@@ -79,7 +79,7 @@ public sealed class NetworkFaultTests : LoopbackTest
         var answers = new List<string>();
         var launch = new LaunchCreditCardRequest(Scene.Config, answers.Add) { repeat = 1, timeout = TimeoutSeconds };
         foreach (var (key, value) in Tests.Sandbox.SandboxFixture.CardFields) launch.AddParam(key, value);
-        launch.Post();
+        Scene.PayCenter._Post(launch);
 
         RunUntil(() => Requests.Count == 1 && !Scene.PayCenter.IsInFlight(launch.api), HangLimitSeconds);
         RunFor(0.3);

@@ -58,7 +58,7 @@ public sealed class PaymentSettingsFaultTests : IDisposable
     {
         Assert.Equal(allowed, ServerRootPolicy.IsAllowed(root));
         using var scene = new PaymentScene(root);
-        new NetWork.ChargeCreateRequest("", "PayPal", 12, null).Post();
+        scene.Api._Post(new NetWork.ChargeCreateRequest("", "PayPal", 12, null));
         scene.Run(0.1f);
         Assert.Equal(allowed ? 1 : 0, scene.Http.Sent.Count);
     }

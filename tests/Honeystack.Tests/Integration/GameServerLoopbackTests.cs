@@ -21,12 +21,12 @@ public sealed class GameServerLoopbackTests : LoopbackTest
     /// <summary>Page parameters as a checkout page may hand them back: separators, a space, "#", "+", "%" and non-ASCII.</summary>
     private const string PageParams = "order_no=x&ok=1&note=a b#c+d%e é";
 
-    private static void Send(HttpRequest request, Body body)
+    private void Send(HttpRequest request, Body body)
     {
         if (body == Body.Json) request.useRawData = true;
         if (body is Body.Envelope or Body.EnvelopeSwitchedOff) request.UseEncrypt();
-        if (body == Body.Query) request.Get();
-        else request.Post();
+        if (body == Body.Query) Scene.Api._Get(request);
+        else Scene.Api._Post(request);
     }
 
     [Theory]
@@ -69,7 +69,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
             : settings with { authKey = "not-the-sandbox-key" });
         var create = Create();
         if (envelope) create.UseEncrypt();
-        create.Post();
+        Scene.Api._Post(create);
         RunUntil(() => answers.Count == 1);
         Assert.Equal(HttpRespCode.SignError, answers[0].code);
         Assert.Equal(check, Assert.Single(Requests).Check);
@@ -79,9 +79,9 @@ public sealed class GameServerLoopbackTests : LoopbackTest
     public void A_second_call_of_the_same_api_while_the_first_is_at_the_server_never_leaves()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.Delay, CreatePath, Seconds: 0.5, Times: 1));
-        Create().Post();
+        Scene.Api._Post(Create());
         RunUntil(() => Requests.Count == 1);
-        Create().Post();
+        Scene.Api._Post(Create());
         RunUntil(() => answers.Count == 1);
         RunFor(0.5);
         Assert.Single(answers);
@@ -100,7 +100,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
         create.CallOnceWhenError = true;
         // The shortest time-out a request can carry, so the test waits as little as the retries allow.
         create.timeout = 1;
-        create.Post();
+        Scene.Api._Post(create);
         RunUntil(() => answers.Count == 1, 15);
         RunFor(1.5);
 
@@ -117,7 +117,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
     public void Http_500_gives_code_100002_carrying_the_status()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.Http500, CreatePath, Times: 1));
-        Create().Post();
+        Scene.Api._Post(Create());
         RunUntil(() => answers.Count == 1);
         RunFor(1.5);
         var answer = Assert.Single(answers);
@@ -130,7 +130,7 @@ public sealed class GameServerLoopbackTests : LoopbackTest
     public void A_malformed_answer_reaches_the_handler_as_a_failure_without_data_or_a_crash()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.MalformedJson, CreatePath, Times: 1));
-        Create().Post();
+        Scene.Api._Post(Create());
         RunUntil(() => answers.Count == 1);
         RunFor(1.5);
         var answer = Assert.Single(answers);

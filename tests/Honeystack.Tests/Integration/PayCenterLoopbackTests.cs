@@ -30,13 +30,13 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     {
         using var _ = PaymentScene.Culture(culture);
         Sandbox.Steps[LaunchChannel.Paypal] = LaunchStep.Complete;
-        Launch().Post();
+        Scene.PayCenter._Post(Launch());
         RunUntil(() => answers.Count == 1);
         var launched = PayCenterResponse.ToObject<LaunchPaypalResponse>(answers[0]);
         Assert.False(launched.IsFailed, answers[0]);
         Assert.Equal("order-1", launched.data!.app_order_id);
 
-        new QueryOrderRequest(launched.data.order_no!, Scene.Config, answers.Add).Get();
+        Scene.PayCenter._Get(new QueryOrderRequest(launched.data.order_no!, Scene.Config, answers.Add));
         RunUntil(() => answers.Count == 2);
         var query = PayCenterResponse.ToObject<QueryOrderResponse>(answers[1]);
         Assert.False(query.IsFailed, answers[1]);
@@ -56,7 +56,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         _ = Scene;
         var launch = new LaunchCreditCardRequest(Scene.Config, answers.Add);
         foreach (var (key, value) in Tests.Sandbox.SandboxFixture.CardFields) launch.AddParam(key, value);
-        launch.Post();
+        Scene.PayCenter._Post(launch);
         RunUntil(() => answers.Count == 1);
         var launched = PayCenterResponse.ToObject<LaunchCreditCardResponse>(answers[0]);
         Assert.False(launched.IsFailed, answers[0]);
@@ -75,7 +75,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         Open(settings => wrong == "secret"
             ? settings with { payCenterAppSecret = "ffffffffffffffffffffffffffffffff" }
             : settings with { payCenterAppKey = "someone-else" });
-        Launch().Post();
+        Scene.PayCenter._Post(Launch());
         RunUntil(() => answers.Count == 1);
         RunFor(1.5);
         var answer = PayCenterResponse.ToObject<LaunchPaypalResponse>(Assert.Single(answers));
@@ -89,16 +89,16 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     public void A_second_launch_while_the_first_is_at_the_server_never_leaves()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.Delay, LaunchPath, Seconds: 0.5, Times: 1));
-        Launch().Post();
+        Scene.PayCenter._Post(Launch());
         RunUntil(() => Requests.Count == 1);
-        Launch("order-2").Post();
+        Scene.PayCenter._Post(Launch("order-2"));
         RunUntil(() => answers.Count == 1);
         RunFor(0.5);
         Assert.Single(answers);
         Assert.Equal("order-1", Assert.Single(Requests)["app_order_id"]);
 
         // Once answered, the path is free again.
-        Launch("order-3").Post();
+        Scene.PayCenter._Post(Launch("order-3"));
         RunUntil(() => answers.Count == 2);
         Assert.Equal(2, Requests.Count);
     }
@@ -107,7 +107,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     public void Http_500_reaches_the_handler_as_a_failure_with_error_code_0_and_is_not_retried()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.Http500, LaunchPath, Times: 1));
-        Launch().Post();
+        Scene.PayCenter._Post(Launch());
         RunUntil(() => answers.Count == 1);
         RunFor(1.5);
         var answer = PayCenterResponse.ToObject<LaunchPaypalResponse>(Assert.Single(answers));
@@ -125,7 +125,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         Sandbox.Faults.Add(new FaultRule(FaultKind.Hang, LaunchPath, Times: 4));
         var launch = Launch();
         launch.timeout = 1;
-        launch.Post();
+        Scene.PayCenter._Post(launch);
         RunUntil(() => answers.Count == 1, 20);
 
         Assert.Equal(5, Requests.Count);
@@ -146,7 +146,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     public void A_malformed_answer_is_read_as_a_failure_without_a_crash()
     {
         Sandbox.Faults.Add(new FaultRule(FaultKind.MalformedJson, LaunchPath, Times: 1));
-        Launch().Post();
+        Scene.PayCenter._Post(Launch());
         RunUntil(() => answers.Count == 1);
         RunFor(1.5);
         var answer = PayCenterResponse.ToObject<LaunchPaypalResponse>(Assert.Single(answers));

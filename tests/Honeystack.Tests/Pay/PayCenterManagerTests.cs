@@ -19,7 +19,7 @@ public sealed class PayCenterManagerTests : IDisposable
     public void An_unreachable_server_is_tried_five_times_a_second_apart_and_nothing_follows()
     {
         scene.Http.Responder = _ => new HttpResult(HttpRequestState.Error, 0, "", "connection refused");
-        Launch().Post();
+        scene.PayCenter._Post(Launch());
         scene.Run(8f);
         var times = scene.Http.Sent.Select(s => s.SentAt).ToList();
         Assert.Equal(5, times.Count);
@@ -33,8 +33,8 @@ public sealed class PayCenterManagerTests : IDisposable
     [Fact]
     public void A_second_launch_on_the_same_path_in_flight_is_dropped()
     {
-        Launch().Post();
-        Launch().Post();
+        scene.PayCenter._Post(Launch());
+        scene.PayCenter._Post(Launch());
         scene.Run(0.2f);
         Assert.Single(scene.Http.Sent);
         Assert.Single(answers);
@@ -45,7 +45,7 @@ public sealed class PayCenterManagerTests : IDisposable
     public void An_http_error_reaches_the_handler_as_a_failed_answer()
     {
         scene.Http.Responder = _ => FakeHttp.Answer(500, "oops");
-        Launch().Post();
+        scene.PayCenter._Post(Launch());
         scene.Run(0.2f);
         Assert.Single(scene.Http.Sent);
         var answer = PayCenterResponse.ToObject<LaunchPaypalResponse>(Assert.Single(answers));
@@ -113,7 +113,7 @@ public sealed class PayCenterManagerTests : IDisposable
         var card = new LaunchCreditCardRequest(scene.Config, answers.Add);
         card.AddParam("card_number", "4111111111111111");
         card.AddParam("cvc", "737");
-        card.Post();
+        scene.PayCenter._Post(card);
         scene.Run(0.2f);
         Assert.Single(answers);
         var log = scene.Log.AllText;

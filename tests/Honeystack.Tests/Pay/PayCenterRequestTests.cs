@@ -37,7 +37,7 @@ public sealed class PayCenterRequestTests : IDisposable
     public void Order_query_goes_out_as_an_encoded_query_in_key_order()
     {
         var request = WithFixedNonce(new QueryOrderRequest("ord 1&x=#+%", scene.Config, null));
-        request.Get();
+        scene.PayCenter._Get(request);
         var (sent, _) = Assert.Single(scene.Http.Sent);
         Assert.Equal("GET", sent.Method);
         Assert.Equal("https://pay.example.test/api/v1/client/orders/query?signature=d277ab3dbbd115e69d8d6053e03cd051"

@@ -288,9 +288,9 @@ public sealed class PayWireTests
         using var scene = new PaymentScene();
         scene.Http.Responder = _ => new HttpResult(HttpRequestState.Error, 0, "", "connection refused");
         var answers = new List<string>();
-        new QueryOrderRequest("N1", scene.Config, answers.Add).Get();
+        scene.PayCenter._Get(new QueryOrderRequest("N1", scene.Config, answers.Add));
         scene.Run(1f);
-        new QueryOrderRequest("N2", scene.Config, answers.Add).Get();
+        scene.PayCenter._Get(new QueryOrderRequest("N2", scene.Config, answers.Add));
         scene.Run(10f);
         var sent = scene.Http.Sent;
         Assert.Equal(5, sent.Count);
@@ -306,7 +306,7 @@ public sealed class PayWireTests
         const string body = """{"status":1,"data":{"order_no":"N1","status":3}}""";
         scene.Http.Responder = _ => FakeHttp.Answer(304, body);
         var answers = new List<string>();
-        new QueryOrderRequest("N1", scene.Config, answers.Add).Get();
+        scene.PayCenter._Get(new QueryOrderRequest("N1", scene.Config, answers.Add));
         scene.Run(0.2f);
         Assert.Equal([body], answers);
         Assert.Single(scene.Http.Sent);

@@ -101,7 +101,7 @@ public sealed class WaittingUITests : IDisposable
         var waiting = WaittingUI.Create(scene.World);
         scene.Api.waittingUI = waiting;
         scene.Http.Responder = _ => new HttpResult(HttpRequestState.Error, 0, "", "connection refused");
-        new HttpRequest(null) { api = "charge/create/", repeat = 2, waitName = "DepositInfoUI" }.Post();
+        scene.Api._Post(new HttpRequest(null) { api = "charge/create/", repeat = 2, waitName = "DepositInfoUI" });
         scene.Run(0.5f);
         Assert.True(waiting.HasOpenedUI());
         scene.Run(1.5f);

@@ -228,7 +228,7 @@ public class ShopTests
     {
         using var log = new LogCapture();
         using var f = new ScreensFixture();
-        DepositInfoUI.SendServiceEmail(FunctionDefine.Instance);
+        DepositInfoUI.SendServiceEmail(f.PayConfig);
         Assert.Empty(f.Host.Platform.OpenedUrls);
         Assert.True(log.Any(LogLevel.Warning, "no support address"));
     }
