@@ -39,7 +39,10 @@ public sealed class ApiManager : RequestPump<ApiManager, HttpRequest>
         if (task.doWithNoToken) Instance?._Get(task);
     }
 
-    public static void SetDefHeaders(List<KeyValuePair<string, string>> requestHeaders) => requestHeaders.AddRange(headers);
+    public static void SetDefHeaders(List<KeyValuePair<string, string>> requestHeaders)
+    {
+        lock (headers) requestHeaders.AddRange(headers);
+    }
 
     protected override void OnInstanceCreated()
     {
@@ -49,8 +52,12 @@ public sealed class ApiManager : RequestPump<ApiManager, HttpRequest>
             defaultHeaders.Add(new("AppVer", deviceInfo.AppVersion));
             defaultHeaders.Add(new("AppPlatform", deviceInfo.Platform));
         }
-        headers.Clear();
-        headers.AddRange(defaultHeaders);
+        // Scenes of one process (tests, tools) may start at the same time; each fills the outside callers' copy whole.
+        lock (headers)
+        {
+            headers.Clear();
+            headers.AddRange(defaultHeaders);
+        }
     }
 
     protected override void MirrorRoot(string root) => GSAPIURL = root;
