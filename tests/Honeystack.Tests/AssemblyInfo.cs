@@ -2,3 +2,4 @@
 // a child process or a window, and more windows at once than this slow a loaded machine down.
 [assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 8)]
 [assembly: Honeystack.Tests.SceneState]
+[assembly: TestCollectionOrderer("Honeystack.Tests.TurnOrder", "Honeystack.Tests")]

@@ -1,6 +1,7 @@
 using System.Collections.Concurrent;
 using System.Reflection;
 using Honeystack.Tests.Net;
+using Xunit.Abstractions;
 using Xunit.Sdk;
 
 namespace Honeystack.Tests;
@@ -25,6 +26,23 @@ public sealed class SceneStateAttribute : BeforeAfterTestAttribute
     }
 }
 
+/// <summary>Starts first the classes that hold the statics alone, while nothing else has a turn, then the collections
+/// of their own (windows, child processes), which run longest, then the classes that share the statics around them.</summary>
+public sealed class TurnOrder : ITestCollectionOrderer
+{
+    // How the runner names the collection of a class that names none.
+    private const string OwnClass = "Test collection for ";
+
+    public IEnumerable<ITestCollection> OrderTestCollections(IEnumerable<ITestCollection> collections) =>
+        collections.OrderBy(Rank).ThenBy(c => c.DisplayName, StringComparer.Ordinal);
+
+    private static int Rank(ITestCollection collection)
+    {
+        if (!collection.DisplayName.StartsWith(OwnClass, StringComparison.Ordinal)) return 1;
+        return SceneState.HoldsAlone(collection.DisplayName[OwnClass.Length..]) ? 0 : 2;
+    }
+}
+
 /// <summary>
 /// The game reads no static, but its root still sets the instances the outside callers use, once a process. Tests that
 /// check those statics themselves hold them alone, while no other test builds a scene; every other test shares them
@@ -46,6 +64,8 @@ public static class SceneState
         if (testClass == null || testClass.CustomAttributes.Any(a => a.AttributeType == typeof(CollectionAttribute))) return null;
         return CheckTheStatics.Contains(testClass) ? Alone() : Share();
     }
+
+    public static bool HoldsAlone(string testClass) => CheckTheStatics.Any(type => type.FullName == testClass);
 
     /// <summary>A turn beside the other sharing tests, once no test holds the statics alone.</summary>
     public static IDisposable Share()
