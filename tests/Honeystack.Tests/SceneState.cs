@@ -44,9 +44,9 @@ public sealed class TurnOrder : ITestCollectionOrderer
 }
 
 /// <summary>
-/// The game reads no static, but its root still sets the instances the outside callers use, once a process. Tests that
-/// check those statics themselves hold them alone, while no other test builds a scene; every other test shares them
-/// and runs beside the rest. A test that waits to be alone lets the sharing ones go first, so none of them waits long.
+/// The game reads no static, but its root still sets the instances the outside callers use, one per process. Tests
+/// that check those statics, or send through them, hold them alone, while no other test builds a scene; every other
+/// test shares them and runs beside the rest. A test that waits to be alone lets the sharing ones go first, so none of them waits long.
 /// </summary>
 public static class SceneState
 {
