@@ -19,7 +19,8 @@ public enum BOARD_STATE
     PROCESSING = 1,
 }
 
-/// <summary>Turns the pointer into picks, drags and placements; the merge resolution and the boosters live in the other parts of this class.</summary>
+/// <summary>Turns the pointer into picks, drags and placements; the merge resolution, the boosters and the keys' hand
+/// live in the other parts of this class.</summary>
 public sealed partial class BoardController : Component
 {
     public const float DragHeight = 2.5f;
@@ -99,8 +100,9 @@ public sealed partial class BoardController : Component
     {
         var input = World.Input;
         var playing = Game.currentGameState == GAME_STATE.PLAYING;
-        // Out of play a release does nothing, so whatever is held goes back now rather than hang in the air.
-        if (!playing) DropHeld();
+        // Out of play a release does nothing, so whatever is held goes back now rather than hang in the air; a piece
+        // held by the keys goes back as soon as the pointer is used.
+        if (!playing || (HeldByKeys && input.LastDevice == InputDevice.Pointer)) DropHeld();
         // A press on a button or panel of the screens belongs to them, not to the board under it.
         if (input.PointerDown && UiCanvases.HitTest(World, input.PointerPosition) != null) return;
         var mode = BoosterMode;
@@ -320,7 +322,14 @@ public sealed partial class BoardController : Component
 
     private bool Pick(bool fromHolder)
     {
-        var column = AimAtPointer().stack;
+        if (!TakeUp(AimAtPointer().stack, fromHolder)) return false;
+        MoveToDragPos();
+        return true;
+    }
+
+    /// <summary>Takes a holder piece (or a board stack) into the hand, if it may be taken; where it is held is the caller's.</summary>
+    private bool TakeUp(HexaColumn? column, bool fromHolder)
+    {
         if (column == null) return false;
         if (fromHolder ? column.cellHoder == null : column.currentBottomCell == null || !column.HasTiles) return false;
         if (!fromHolder && IsInStep(column)) return false;
@@ -331,7 +340,6 @@ public sealed partial class BoardController : Component
         column.ExtendColliderHeight();
         column.isSelected = true;
         if (!fromHolder) Rules.Held = column.BoardSlot;
-        MoveToDragPos();
         return true;
     }
 
@@ -365,6 +373,7 @@ public sealed partial class BoardController : Component
     /// <summary>The slot the pointer is over and the free slot a release there would take (<see cref="BoardAim.DropTargets"/>).</summary>
     public (BottomCell? under, BottomCell? free) DropTargetsAtPointer()
     {
+        if (HeldByKeys) return KeyDropTargets();
         var camera = World.MainCamera;
         if (camera == null || !BoardAim.OnBoard(camera.ScreenPointToRay(World.Input.PointerPosition), Node.Position.Y, out var point))
             return (null, null);
