@@ -336,6 +336,7 @@ public sealed partial class BoardController : Component
         // A fly-back or appearance still running would keep writing the stack's place and size.
         column.Node.KillTweens(complete: true);
         currentHexaColumn = column;
+        keyHeld = null;
         column.Node.SetParent(null);
         column.ExtendColliderHeight();
         column.isSelected = true;
