@@ -34,6 +34,9 @@ public sealed class UiFocus : Component
     private readonly List<Button> buttons = new();
     private readonly List<InputField> fields = new();
     private readonly List<(Component Control, Vector4 Rect)> order = new();
+    // Where each control of the order stands in reading order: a control in a scroll view stands where its view does,
+    // so scrolling never moves it past the controls around the view.
+    private readonly List<(Component Control, Vector4 Rect, Vector4 Place, ScrollRect? Scroll)> placed = new();
     private Vector4 ringShown = new(float.NaN);
     // Whether the focus showed last frame (the ring or the board's cursor): the first key after the pointer only shows it.
     private bool keyedBefore;
@@ -221,10 +224,17 @@ public sealed class UiFocus : Component
             for (var i = 0; i < buttons.Count; i++) candidates.Add(buttons[i]);
             for (var i = 0; i < fields.Count; i++) candidates.Add(fields[i]);
         }
-        order.Clear();
+        placed.Clear();
         for (var i = 0; i < candidates.Count; i++)
-            if (Reachable(candidates[i]) && ScreenRect(candidates[i]) is { } rect) order.Add((candidates[i], rect));
-        order.Sort(static (a, b) => ReadingOrder(a.Rect, b.Rect));
+        {
+            if (!Reachable(candidates[i]) || ScreenRect(candidates[i]) is not { } rect) continue;
+            var scroll = ScrollOf(candidates[i].Node);
+            var view = scroll == null ? null : ScreenRect(scroll.Viewport ?? scroll.Node.GetComponent<RectTransform>()!);
+            placed.Add((candidates[i], rect, view ?? rect, scroll));
+        }
+        placed.Sort(static (a, b) => a.Scroll != null && a.Scroll == b.Scroll ? ReadingOrder(a.Rect, b.Rect) : ReadingOrder(a.Place, b.Place));
+        order.Clear();
+        for (var i = 0; i < placed.Count; i++) order.Add((placed[i].Control, placed[i].Rect));
     }
 
     /// <summary>Rows first: a control whose middle lies within the other's height shares its row and goes by x.</summary>
