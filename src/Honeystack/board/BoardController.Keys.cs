@@ -26,7 +26,9 @@ public sealed partial class BoardController
     {
         keyAim = slot;
         if (!HeldByKeys) return;
-        var at = slot.Node.Position;
+        // Where a drag with the pointer over the slot holds it: the stack's body drawn over the slot.
+        var seen = World.MainCamera!.WorldToScreenPoint(slot.Node.Position);
+        var at = DragPlaneAt(new Vector2(seen.X, seen.Y));
         currentHexaColumn!.Node.Position = new Vector3(at.X, DragHeight, at.Z);
         var free = KeyDropTargets().free;
         if (currentHitBottomCell == free) return;

@@ -383,10 +383,12 @@ public sealed partial class BoardController : Component
 
     /// <summary>Where the held stack stands so that the middle of its drawn body is under the pointer, at drag height:
     /// the player sees the stack where the pointer is, over the slot that will take it.</summary>
-    private Vector3 PointerOnDragPlane()
+    private Vector3 PointerOnDragPlane() => DragPlaneAt(World.Input.PointerPosition);
+
+    /// <summary>Where the held stack stands to be seen at <paramref name="pointer"/> (a screen point), at drag height.</summary>
+    private Vector3 DragPlaneAt(Vector2 pointer)
     {
         var camera = World.MainCamera!;
-        var pointer = World.Input.PointerPosition;
         var ray = camera.ScreenPointToRay(pointer);
         var held = currentHexaColumn!;
         mousePos = new Vector3(pointer, camera.WorldToScreenPoint(held.Node.Position).Z);

@@ -117,13 +117,18 @@ public sealed class BoardKeys : Component, IFocusStop
         var held = board!.currentHexaColumn;
         if (held != null && PlaceOf(held) == place) return;
         var chosen = PieceAt(place);
-        if (chosen == null) return;
+        // Said for those who watch the game from outside (the window tests): a piece still appearing cannot be lifted yet.
+        if (chosen == null)
+        {
+            if (board.logsPlay) Common.DebugLog.Log($"no piece to lift at place {place + 1}");
+            return;
+        }
         if (held != null) board.DropHeld();
         piece = -1;
         var slots = game!.boardGenerator!.bottomCellList;
         slot = NearestFree(slots, slot ?? StartCursor(slots)!);
         rowZ = slot.Node.Position.Z;
-        board.LiftByKeys(chosen, fromHolder: true, slot);
+        if (board.LiftByKeys(chosen, fromHolder: true, slot) && board.logsPlay) Common.DebugLog.Log($"the keys lift the piece at place {place + 1}");
     }
 
     /// <summary>The slot itself when it is free, else the free slot nearest to it, else the slot.</summary>

@@ -49,12 +49,12 @@ public static class KeysScene
         var ring = node.AddComponent<RectTransform>();
         (ring.AnchorMin, ring.AnchorMax, ring.Pivot) = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
         var outer = node.AddComponent<Image>();
-        (outer.Color, outer.OutlineWidth, outer.CornerRadius, outer.RaycastTarget) = (UiTheme.Cocoa, 10f, 30f, false);
+        (outer.Color, outer.OutlineWidth, outer.CornerRadius, outer.RaycastTarget) = (UiTheme.Cocoa, 14f, 32f, false);
         var innerNode = world.CreateNode("Inner", node);
         var inner = innerNode.AddComponent<RectTransform>();
-        inner.Stretch(6, 6, 6, 6);
+        inner.Stretch(9, 9, 9, 9);
         var light = innerNode.AddComponent<Image>();
-        (light.Color, light.OutlineWidth, light.CornerRadius, light.RaycastTarget) = (UiTheme.White, 5f, 24f, false);
+        (light.Color, light.OutlineWidth, light.CornerRadius, light.RaycastTarget) = (UiTheme.White, 6f, 24f, false);
         node.SetActive(false);
         return ring;
     }

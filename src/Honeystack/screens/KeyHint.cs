@@ -15,8 +15,8 @@ public sealed class KeyHint : Component
 
     /// <summary>The hint for a player on the keyboard or a gamepad.</summary>
     public static string ForKeys(InputDevice device) => device == InputDevice.Pad
-        ? "Lift a stack with a shoulder button,\naim with the D-pad and drop with A."
-        : "Press 1, 2 or 3 to lift a stack,\naim with the arrows and drop with Enter.";
+        ? "Lift with a shoulder button,\naim with the D-pad, drop with A."
+        : "Lift with 1, 2 or 3, aim with\nthe arrows, drop with Enter.";
 
     protected override void Update()
     {
