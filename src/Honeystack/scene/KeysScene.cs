@@ -38,7 +38,7 @@ public static class KeysScene
         foreach (var child in node.Children) Mark(child);
     }
 
-    /// <summary>A dark outline with a light one inside it, so the ring reads on light and dark controls alike.</summary>
+    /// <summary>A thick dark outline: every control and the panels around them are light, so it reads on all of them.</summary>
     private static RectTransform BuildRing(World world)
     {
         var root = world.CreateNode("FocusRing");
@@ -48,13 +48,8 @@ public static class KeysScene
         var node = world.CreateNode("Ring", root);
         var ring = node.AddComponent<RectTransform>();
         (ring.AnchorMin, ring.AnchorMax, ring.Pivot) = (Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        var outer = node.AddComponent<Image>();
-        (outer.Color, outer.OutlineWidth, outer.CornerRadius, outer.RaycastTarget) = (UiTheme.Cocoa, 14f, 32f, false);
-        var innerNode = world.CreateNode("Inner", node);
-        var inner = innerNode.AddComponent<RectTransform>();
-        inner.Stretch(9, 9, 9, 9);
-        var light = innerNode.AddComponent<Image>();
-        (light.Color, light.OutlineWidth, light.CornerRadius, light.RaycastTarget) = (UiTheme.White, 6f, 24f, false);
+        var outline = node.AddComponent<Image>();
+        (outline.Color, outline.OutlineWidth, outline.CornerRadius, outline.RaycastTarget) = (UiTheme.Cocoa, 14f, 32f, false);
         node.SetActive(false);
         return ring;
     }
