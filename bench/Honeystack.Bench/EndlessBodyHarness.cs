@@ -57,7 +57,7 @@ public static class EndlessBodyHarness
             {
                 if (!PayCenterManager.uniqueAPIs.Contains("payments/paypal"))
                 {
-                    var launch = new LaunchPaypalRequest(_ => { });
+                    var launch = new LaunchPaypalRequest(FunctionDefine.Instance!, _ => { });
                     launch.AddParam("app_order_id", "bench-" + sends);
                     launch.AddParam("amount", 4.99);
                     launch.AddParam("callback_url", "http://");

@@ -33,8 +33,8 @@ public sealed record LaunchOptions
     /// <summary>Packaging: write the game's icon into this folder at the desktop's sizes and exit.</summary>
     public string? IconsDir { get; init; }
 
-    public const string Usage =
-        """
+    public static readonly string Usage =
+        $"""
         Usage: Honeystack.Desktop [options]
           --level N            start in test mode at level N (N >= 1)
           --seed S             seed the shared random source with the integer S
@@ -45,9 +45,8 @@ public sealed record LaunchOptions
           --size WxH           open the window W by H pixels (at least 300x600)
           --fullscreen         start in full screen (F11 switches)
           --autoplay           let the game play itself with the pointer (demo)
-          --screen NAME        developers: open a screen once loaded (home, level, hammer, move, win, lose,
-                               refill, morecoin, quit, settings, settingview, ad, shop, shopscrolled,
-                               deposit, piggybank, daily, wheel, quests, gift, crowded, held, noroom)
+          --screen NAME        developers: open a screen once loaded, one of:
+        {Wrapped(Scene.ScreenJump.Names, UsageIndent)}
           --full-board         fill all open slots but two once the level starts (measurements)
           --uncapped           no frame cap and no VSync (measurements)
           --no-msaa            draw without multisampling (tests that compare no picture)
@@ -56,6 +55,28 @@ public sealed record LaunchOptions
           --write-icons DIR    packaging: write the game's icon into DIR (PNG at 64 to 512 px, .ico, .icns)
           --help               show this text
         """;
+
+    private const int UsageIndent = 23;
+    private const int UsageWidth = 104;
+
+    /// <summary>The words as a comma-separated list, broken into lines of the usage text's width, each indented.</summary>
+    private static string Wrapped(IEnumerable<string> words, int indent)
+    {
+        var lines = new List<string>();
+        var line = new System.Text.StringBuilder();
+        foreach (var word in words)
+        {
+            if (line.Length > 0 && indent + line.Length + 2 + word.Length > UsageWidth)
+            {
+                lines.Add(new string(' ', indent) + line.Append(','));
+                line.Clear();
+            }
+            else if (line.Length > 0) line.Append(", ");
+            line.Append(word);
+        }
+        lines.Add(new string(' ', indent) + line);
+        return string.Join("\n", lines);
+    }
 
     /// <summary>Parses the arguments; on a bad one returns null and a message that names it.</summary>
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)

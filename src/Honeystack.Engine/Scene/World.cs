@@ -30,11 +30,7 @@ public sealed class World : IMainLoop
         Tweens = new TweenManager(this);
         Physics = new PhysicsScene();
         Input = new InputState();
-        Current = this;
     }
-
-    /// <summary>The world that is running; static facades of the game reach the scene through it.</summary>
-    public static World? Current { get; set; }
 
     public GameTime Time { get; }
     public SequenceRunner Sequences { get; }
@@ -100,7 +96,6 @@ public sealed class World : IMainLoop
     /// <summary>Runs one frame of <paramref name="deltaTime"/> seconds.</summary>
     public void Step(float deltaTime)
     {
-        Current = this;
         Time.Advance(deltaTime);
         for (var n = posted.Count; n > 0 && posted.TryDequeue(out var action); n--)
         {

@@ -43,6 +43,8 @@ public sealed partial class AdsControl : Component, IVideoAdListener
     /// <summary>The two networks, set in the scene.</summary>
     public IPrimaryAdSdk? primaryAds;
     public IVideoAdSdk? videoAds;
+    /// <summary>The click of a watch button (scene-set).</summary>
+    public AudioManager? audio;
 
     public static AdsControl? Instance => instance;
 
@@ -125,7 +127,7 @@ public sealed partial class AdsControl : Component, IVideoAdListener
     /// mode; <paramref name="earnReward"/> runs once the viewer earned the reward, and never otherwise.</summary>
     public void WatchRewardedAd(Action earnReward)
     {
-        AudioManager.instance?.clickSound?.Play();
+        audio?.clickSound?.Play();
         switch (currentAdsType)
         {
             case ADS_TYPE.PRIMARY when IsRewardedVideoAvailable():

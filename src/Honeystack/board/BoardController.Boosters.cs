@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Platform;
 using Honeystack.Game;
 
@@ -8,8 +7,6 @@ namespace Honeystack.Board;
 /// <summary>The board side of the hammer and of the continue that removes three stacks.</summary>
 public sealed partial class BoardController
 {
-    public const int ContinueRemovals = 3;
-
     /// <summary>A press in hammer mode: strikes the board stack drawn under the pointer (or the stack of the slot drawn
     /// there), if it has tiles and is not in the step under way.</summary>
     public void ClearColumn() => Strike(AimAtPointer().slot);
@@ -32,18 +29,13 @@ public sealed partial class BoardController
         PlayRemovalFeedback();
     }
 
-    /// <summary>The continue of a lost level: removes the stacks of the first three filled slots in slot order.</summary>
+    /// <summary>The continue of a lost level: removes the stacks the rules choose (<see cref="BoardRules.ContinueChoice"/>).</summary>
     public void DestroyThreeColums()
     {
-        var removed = 0;
-        foreach (var slot in Game.boardGenerator!.bottomCellList)
+        foreach (var slot in Rules.ContinueChoice(step))
         {
-            if (removed == ContinueRemovals) break;
-            var column = slot.hexaColumn;
-            if (column == null || !column.HasTiles || IsInStep(column)) continue;
-            RemoveStackTiles(column);
+            RemoveStackTiles(stacks[slot]);
             PlayRemovalFeedback();
-            removed++;
         }
     }
 
@@ -59,7 +51,7 @@ public sealed partial class BoardController
 
     private void PlayRemovalFeedback()
     {
-        AudioManager.instance?.hammerSound?.Play();
+        audio?.hammerSound?.Play();
         PlayHaptic(HapticPreset.HeavyImpact);
     }
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Audio;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Tweening;
 using Honeystack.Game;
@@ -74,7 +73,7 @@ public sealed partial class BoardController
         flip.UserData = cell;
     }
 
-    public bool CheckTopLayer(HexaColumn cell) => BoardRules.ReachesClear(cell.TopRun?.columnValue ?? 0);
+    public bool CheckTopLayer(HexaColumn cell) => BoardRules.ReachesClear(cell.currentHexaColumnData.TopTiles);
 
     /// <summary>Shrinks <paramref name="cell"/>'s top run away, the top tile first.</summary>
     public void ClearTopLayer(HexaColumn cell)
@@ -105,7 +104,7 @@ public sealed partial class BoardController
 
     /// <summary>The player can still make room on a board with only locks left: coins for a lock (those still flying to the
     /// bar count), or a hammer to strike a stack (a hammer bought costs more than a lock, so coins short of one buy none).</summary>
-    public static bool CanMakeRoom() => Game.CoinsOwned >= BottomCell.UnlockPrice || Game.hammerBoosterValue > 0;
+    public bool CanMakeRoom() => Game.CoinsOwned >= BottomCell.UnlockPrice || Game.hammerBoosterValue > 0;
 
     public void ClearBoard()
     {
@@ -132,7 +131,7 @@ public sealed partial class BoardController
 
     private void OnTileArrived(Tween tween)
     {
-        AudioManager.instance?.columnJumpSfx?.Play();
+        audio?.columnJumpSfx?.Play();
         if (tween.UserInt != step.Count - 1 || step.Kind != BoardStepKind.Transfer) return;
         stacks[step.Receiver].TakeTop(stacks[step.Giver], step.Count);
         Rules.Apply(step);
@@ -141,7 +140,7 @@ public sealed partial class BoardController
 
     private void OnTileShrunk(Tween tween)
     {
-        AudioManager.instance?.columnSellSfx?.Play();
+        audio?.columnSellSfx?.Play();
         if (step.Kind != BoardStepKind.Clear) return;
         var tile = (HexaCell)tween.UserData!;
         if (tween.UserInt == 0)

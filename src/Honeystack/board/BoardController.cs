@@ -52,11 +52,15 @@ public sealed partial class BoardController : Component
     // The board stack of each slot of the rules.
     private HexaColumn[] stacks = [];
 
-    private static GameManager Game => GameManager.instance!;
+    /// <summary>The game and its sounds (scene-set).</summary>
+    public GameManager? game;
+    public AudioManager? audio;
+
+    private GameManager Game => game!;
 
     /// <summary>Logs each landing and clear, for the window's watchers; off in the headless host, whose frames allocate nothing.</summary>
     public bool logsPlay;
-    private static GameView.BOOSTER_STATE BoosterMode => GameManager.instance?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;
+    private GameView.BOOSTER_STATE BoosterMode => game?.uiManager?.gameView?.currentState ?? GameView.BOOSTER_STATE.NONE;
 
     /// <summary>The level's rules: the runs of every board stack and the resolution; made with the board (<see cref="NewBoard"/>).</summary>
     public BoardRules Rules { get; private set; } = new([], []);
@@ -266,7 +270,7 @@ public sealed partial class BoardController : Component
         var piece = currentHexaColumn!;
         var slot = currentHitBottomCell!;
         var target = slot.hexaColumn!;
-        AudioManager.instance?.columnPlaceSfx?.Play();
+        audio?.columnPlaceSfx?.Play();
         if (Game.levelIndex == 1) Game.uiManager?.gameView?.DisableArrow();
         PlayHaptic(HapticPreset.MediumImpact);
         target.AddCellColumn(piece);
@@ -292,7 +296,7 @@ public sealed partial class BoardController : Component
         var hud = Game.uiManager?.gameView;
         hud?.SubMoveValue();
         hud?.CloseMove();
-        AudioManager.instance?.columnPlaceSfx?.Play();
+        audio?.columnPlaceSfx?.Play();
         PlayHaptic(HapticPreset.MediumImpact);
         target.AddMovingCells(moved);
         moved.EmptyColumnData();
@@ -400,7 +404,7 @@ public sealed partial class BoardController : Component
 
     private void PlayHaptic(HapticPreset preset)
     {
-        if (AudioManager.instance is { hapticState: 1 }) World.Services?.Haptics?.Play(preset);
+        if (audio is { hapticState: 1 }) World.Services?.Haptics?.Play(preset);
     }
 
     public const string HexaColumnTag = "CellColumn";

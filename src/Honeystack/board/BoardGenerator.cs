@@ -23,6 +23,8 @@ public sealed class BoardGenerator : Component
     public int heighOfMap;
     public int currentMapSlots;
     public List<BottomCell> bottomCellList = new();
+    /// <summary>The game whose level, pools and board this builds (scene-set).</summary>
+    public GameManager? game;
 
     private LevelAssets? assets;
 
@@ -43,7 +45,7 @@ public sealed class BoardGenerator : Component
 
     public void GenMap()
     {
-        var game = GameManager.instance!;
+        var game = this.game!;
         levelConfig = Assets.Load(game.levelIndex);
         bottomCellList = new List<BottomCell>();
         foreach (var entry in levelConfig.LevelData.Cells)
@@ -85,7 +87,7 @@ public sealed class BoardGenerator : Component
 
     public void ClearMap()
     {
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var slot in bottomCellList)
         {
             var column = slot.hexaColumn;

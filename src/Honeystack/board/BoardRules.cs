@@ -11,6 +11,9 @@ public sealed class BoardRules
     /// <summary>A top run of more than this many tiles is cleared (<see cref="ReachesClear"/>).</summary>
     public const int ClearThreshold = 9;
 
+    /// <summary>How many stacks the continue of a lost level takes off the board (<see cref="ContinueChoice"/>).</summary>
+    public const int ContinueRemovals = 3;
+
     private readonly (int Col, int Row)[] places;
     // Six entries per slot in ray order (+z first, turning toward +x); −1 where the board has no slot.
     private readonly int[] neighbours;
@@ -67,6 +70,17 @@ public sealed class BoardRules
     /// <summary>The clear rule: a top run of 10 or more tiles is cleared.</summary>
     public static bool ReachesClear(int topRun) => topRun > ClearThreshold;
 
+    private static readonly string[] NumberWords =
+        ["Zero", "One", "Two", "Three", "Four", "Five", "Six", "Seven", "Eight", "Nine", "Ten", "Eleven", "Twelve"];
+
+    /// <summary>The clear rule in the first level's hint: "Ten tiles of one colour clear."</summary>
+    public static readonly string ClearHint = $"{Spelled(ClearThreshold + 1)} tiles of one colour clear.";
+
+    /// <summary>The first level's hint for a player on the keyboard, or with <paramref name="pad"/> on a gamepad.</summary>
+    public static string KeysHint(bool pad) => (pad ? "Shoulders lift, D-pad aims, A drops." : "1 2 3 lift, arrows aim, Enter drops.") + "\n" + ClearHint;
+
+    private static string Spelled(int n) => n < NumberWords.Length ? NumberWords[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
     /// <summary>The board stack held up by the move booster, or −1: it neither gives nor receives until it is put down.</summary>
     public int Held { get; set; } = -1;
 
@@ -77,7 +91,10 @@ public sealed class BoardRules
     public int Neighbour(int slot, int k) => neighbours[slot * HexGrid.NeighbourCount + k];
 
     /// <summary>The runs of the stack on <paramref name="slot"/>, bottom first. The rules change them; others only read.</summary>
-    public HexaColumnData Runs(int slot) => runs[slot];
+    public RunsView Runs(int slot) => new(runs[slot]);
+
+    /// <summary>The stored runs of <paramref name="slot"/>, for the stack object that shows them (<see cref="HexaColumn.BindTo"/>).</summary>
+    internal HexaColumnData RunsOf(int slot) => runs[slot];
 
     public bool HasTiles(int slot) => runs[slot].columnDataList.Count > 0;
     public int TopColour(int slot) => runs[slot].TopColour;
@@ -156,11 +173,11 @@ public sealed class BoardRules
     }
 
     /// <summary>A stack with copies of <paramref name="pieceRuns"/> arrives on the free <paramref name="slot"/>; its neighbours are not looked for yet.</summary>
-    public void Place(int slot, HexaColumnData pieceRuns)
+    public void Place(int slot, RunsView pieceRuns)
     {
         var own = runs[slot].columnDataList;
         own.Clear();
-        foreach (var run in pieceRuns.columnDataList) own.Add(new ColumnData(run.colorID, run.columnValue));
+        foreach (var run in pieceRuns) own.Add(new ColumnData(run.Colour, run.Tiles));
         arrival.Remove(slot);
         if (own.Count > 0) arrival.Add(slot);
     }
@@ -288,7 +305,7 @@ public sealed class BoardRules
     }
 
     /// <summary>Drops a piece on a free slot and resolves the board at once; stops at the clear that reaches <paramref name="tilesToWin"/>.</summary>
-    public PlacementOutcome Resolve(int slot, HexaColumnData piece, int tilesToWin = int.MaxValue)
+    public PlacementOutcome Resolve(int slot, RunsView piece, int tilesToWin = int.MaxValue)
     {
         Place(slot, piece);
         FindNear(slot);
@@ -308,6 +325,18 @@ public sealed class BoardRules
             if (step.Wins) break;
         }
         return new PlacementOutcome(cleared, clears, merges);
+    }
+
+    /// <summary>
+    /// The stacks the continue of a lost level takes off: the first <see cref="ContinueRemovals"/> slots in slot order that
+    /// hold a stack, all of them when fewer do. A stack in <paramref name="underWay"/> is passed over, so the step keeps its data.
+    /// </summary>
+    public IReadOnlyList<int> ContinueChoice(in BoardStep underWay)
+    {
+        var chosen = new List<int>(ContinueRemovals);
+        for (var slot = 0; slot < places.Length && chosen.Count < ContinueRemovals; slot++)
+            if (HasTiles(slot) && !underWay.Involves(slot)) chosen.Add(slot);
+        return chosen;
     }
 
     /// <summary>An emptied stack leaves the board's list and has no neighbours.</summary>

@@ -27,12 +27,16 @@ public sealed class BottomCell : Component
     public int bottomMask;
     /// <summary>The same-coloured neighbours found by the last <see cref="GetNearCells"/>, in ray order; kept by the board's rules.</summary>
     public IReadOnlyList<BottomCell> nearCellList = SlotList<BottomCell>.Empty;
+    /// <summary>The game, its sounds and its ads; set on the template, so every copy has them.</summary>
+    public GameManager? game;
+    public AudioManager? audio;
+    public AdsControl? ads;
 
     public bool HasTiles => hexaColumn != null && hexaColumn.HasTiles;
 
     public void CreateColumn()
     {
-        var column = GameManager.instance!.poolManager!.GetHexaColumn();
+        var column = game!.poolManager!.GetHexaColumn();
         column.InitColumn();
         column.Node.SetParent(Node, false);
         column.Node.LocalPosition = Vector3.Zero;
@@ -76,14 +80,13 @@ public sealed class BottomCell : Component
 
     public void UnLockCell()
     {
-        if (GameManager.instance!.currentGameState == GAME_STATE.PLAYING) WatchAds();
+        if (game!.currentGameState == GAME_STATE.PLAYING) WatchAds();
     }
 
     public void WatchAds()
     {
-        var game = GameManager.instance!;
-        AudioManager.instance?.clickSound?.Play();
-        if (game.coinValue < UnlockPrice)
+        audio?.clickSound?.Play();
+        if (game!.coinValue < UnlockPrice)
         {
             game.uiManager?.moreCoinPopup?.ShowView();
             return;
@@ -94,14 +97,14 @@ public sealed class BottomCell : Component
 
     public void EarnReward(object? reward)
     {
-        AudioManager.instance?.rewardDone?.Play();
+        audio?.rewardDone?.Play();
         OpenCell();
     }
 
     /// <summary>Unlocks by a rewarded video of the secondary network; a skipped or failed view changes nothing.</summary>
     public void ShowRewardedVideo()
     {
-        var ads = AdsControl.instance;
+        var ads = this.ads;
         ads?.PlayRewardedVideo((unitId, state) =>
         {
             if (unitId != ads.videoRWAdUnitId || state != VideoAdCompletion.Completed) return;

@@ -27,6 +27,10 @@ public sealed class CellHolder : Component
     /// <summary>Whether a piece of this level has gone onto the board: until then leaving the level costs nothing.</summary>
     public bool placedThisLevel;
 
+    /// <summary>The game and its sounds (scene-set).</summary>
+    public GameManager? game;
+    public AudioManager? audio;
+
     private readonly List<ColumnData> rawRuns = new();
 
     /// <summary>Every piece has appeared at full size and rests in its place: the holder is ready to be picked from.</summary>
@@ -46,7 +50,7 @@ public sealed class CellHolder : Component
         currentSlots = SlotsPerSet;
         hexaColumnList = new List<HexaColumn>();
         CreateFirstPiece();
-        var difficulty = GameManager.instance!.boardGenerator!.levelConfig!.Difficulty;
+        var difficulty = game!.boardGenerator!.levelConfig!.Difficulty;
         currentDifficult = difficulty switch
         {
             EnumConfigDiffTypeOfMap.Easy => DIFFICULT_LEVEL.EASY,
@@ -68,7 +72,7 @@ public sealed class CellHolder : Component
 
     public void CreateNextPiece()
     {
-        var onBoard = GameManager.instance!.boardController!.hexaColumnsInMap;
+        var onBoard = game!.boardController!.hexaColumnsInMap;
         var n = onBoard.Count;
         for (var i = 0; i < currentSlots; i++)
         {
@@ -80,10 +84,10 @@ public sealed class CellHolder : Component
             else
             {
                 var template = n <= 3 ? onBoard[i] : onBoard[World.Random.Range(0, n)];
-                foreach (var run in template.currentHexaColumnData.columnDataList)
+                foreach (var run in template.currentHexaColumnData)
                 {
-                    var count = World.Random.Value <= probabilityValue ? run.columnValue : World.Random.Range(1, 7);
-                    var colour = World.Random.Value <= probabilityValue ? run.colorID : World.Random.Range(1, 9);
+                    var count = World.Random.Value <= probabilityValue ? run.Tiles : World.Random.Range(1, 7);
+                    var colour = World.Random.Value <= probabilityValue ? run.Colour : World.Random.Range(1, 9);
                     count = Math.Min(count, 4);
                     if (count < 3) count = 2;
                     rawRuns.Add(new ColumnData(colour, count));
@@ -106,8 +110,8 @@ public sealed class CellHolder : Component
     public void ClearCellHolder()
     {
         // The board must not keep pointing at a piece that goes back to the pool.
-        GameManager.instance!.boardController!.DropHeld();
-        var pool = GameManager.instance.poolManager!;
+        game!.boardController!.DropHeld();
+        var pool = game.poolManager!;
         foreach (var piece in hexaColumnList)
         {
             piece.ClearAllElements();
@@ -145,7 +149,7 @@ public sealed class CellHolder : Component
             if (list.Count > 0 && list[^1].colorID == run.colorID) list[^1].columnValue += run.columnValue;
             else list.Add(new ColumnData(run.colorID, run.columnValue));
         }
-        var piece = GameManager.instance!.poolManager!.GetHexaColumn();
+        var piece = game!.poolManager!.GetHexaColumn();
         piece.InitColumn();
         var place = new Vector3((index - 1) * 3f, 0, 0);
         piece.Node.SetParent(Node, false);
@@ -163,7 +167,7 @@ public sealed class CellHolder : Component
         yield return index * 0.15f;
         // A shuffle or the end of the level may have taken the piece back meanwhile.
         if (!hexaColumnList.Contains(piece)) yield break;
-        AudioManager.instance?.columnSpawnSfx?.Play();
+        audio?.columnSpawnSfx?.Play();
         piece.Node.SetActive(true);
         piece.Node.LocalScale = new Vector3(0.5f);
         piece.Node.TweenScale(1f, 0.15f).SetEase(Ease.Linear);

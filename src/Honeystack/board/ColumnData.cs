@@ -20,6 +20,9 @@ public sealed class HexaColumnData
 {
     public List<ColumnData> columnDataList = new();
 
+    /// <summary>These runs as their readers see them.</summary>
+    public static implicit operator RunsView(HexaColumnData runs) => new(runs);
+
     /// <summary>The top run; none when the stack is empty.</summary>
     public ColumnData? Top => columnDataList.Count == 0 ? null : columnDataList[^1];
 

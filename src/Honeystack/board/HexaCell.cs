@@ -8,10 +8,12 @@ namespace Honeystack.Board;
 public sealed class HexaCell : Component
 {
     public MeshRenderer? meshRenderer;
+    /// <summary>The game whose colour table the tile shows; set on the template, so every copy has it.</summary>
+    public GameManager? game;
 
     public void InitCell(int colorID)
     {
-        var entry = GameManager.instance!.ColorEntry(colorID);
+        var entry = game!.ColorEntry(colorID);
         meshRenderer!.Material = entry.Material;
         meshRenderer.Icon = entry.Icon;
         // A tile faded while it stood in front of a held stack may come back from the pool.

@@ -18,7 +18,8 @@ public sealed class HexaColumn : Component
     public const float colliderHeight = 0.26f;
 
     public List<HexaCell> hexaCellList = new();
-    public HexaColumnData currentHexaColumnData = new();
+    // The runs: a holder piece's own, a board stack's kept by the rules; readers get currentHexaColumnData.
+    private HexaColumnData runs = new();
     public BoxCollider? boxCollider;
     public BottomCell? currentBottomCell;
     public CellHolder? cellHoder;
@@ -26,6 +27,8 @@ public sealed class HexaColumn : Component
     public bool isSelected;
     public COLUMN_STATE currentColumnState;
     public BottomCell? hitBottomCell;
+    /// <summary>The game whose pools and board this stack uses; set on the template, so every copy has it.</summary>
+    public GameManager? game;
 
     private Action? onFlownBack;
 
@@ -35,12 +38,14 @@ public sealed class HexaColumn : Component
     /// <summary>The stack's slot in <see cref="Rules"/>; −1 for a holder piece.</summary>
     public int BoardSlot { get; private set; } = -1;
 
-    public int topColorID => currentHexaColumnData.TopColour;
+    /// <summary>The runs, bottom first, to read; they change only through the rules or this stack's own members.</summary>
+    public RunsView currentHexaColumnData => runs;
+    public int topColorID => runs.TopColour;
     /// <summary>The colour of each tile, bottom first.</summary>
-    public TileColours cellColorList => new(currentHexaColumnData);
+    public TileColours cellColorList => new(runs);
     public int TileCount => hexaCellList.Count;
     public bool HasTiles => hexaCellList.Count > 0;
-    public ColumnData? TopRun => currentHexaColumnData.Top;
+    public Run? TopRun => currentHexaColumnData.Top;
 
     protected override void Awake() => onFlownBack = () => currentColumnState = COLUMN_STATE.IDLE;
 
@@ -54,7 +59,7 @@ public sealed class HexaColumn : Component
         hexaCellList = new List<HexaCell>();
         boxCollider = Node.GetComponent<BoxCollider>();
         isSelected = false;
-        currentHexaColumnData = new HexaColumnData();
+        runs = new HexaColumnData();
         currentBottomCell = null;
         currentColumnState = COLUMN_STATE.IDLE;
         Rules = null;
@@ -66,16 +71,16 @@ public sealed class HexaColumn : Component
     {
         Rules = rules;
         BoardSlot = slot;
-        currentHexaColumnData = rules.Runs(slot);
+        runs = rules.RunsOf(slot);
     }
 
     /// <summary>New tiles for <paramref name="hexaColumnData"/>: a holder piece's runs, or a board stack laid as if placed earlier.</summary>
     public void CreateColumn(HexaColumnData hexaColumnData)
     {
         if (Rules != null) Rules.Place(BoardSlot, hexaColumnData);
-        else currentHexaColumnData = hexaColumnData;
-        var pool = GameManager.instance!.poolManager!;
-        foreach (var run in currentHexaColumnData.columnDataList)
+        else runs = hexaColumnData;
+        var pool = game!.poolManager!;
+        foreach (var run in runs.columnDataList)
         {
             for (var i = 0; i < run.columnValue; i++)
             {
@@ -116,18 +121,16 @@ public sealed class HexaColumn : Component
     /// </summary>
     public void Pop(HexaColumn addColumn)
     {
-        var given = addColumn.TopRun;
-        if (given == null || given.colorID != topColorID) return;
-        AppendTopOf(addColumn, given.columnValue);
-        Rules!.Receive(BoardSlot, given.columnValue);
+        if (addColumn.TopRun is not { } given || given.Colour != topColorID) return;
+        AppendTopOf(addColumn, given.Tiles);
+        Rules!.Receive(BoardSlot, given.Tiles);
     }
 
     /// <summary>The giving end of a transfer: this board stack lets go of its top run, whose tiles now belong to the receiver, and leaves the board with its last.</summary>
     public void Push()
     {
-        var given = TopRun;
-        if (given == null) return;
-        ForgetTop(given.columnValue);
+        if (TopRun is not { } given) return;
+        ForgetTop(given.Tiles);
         Rules!.Give(BoardSlot);
     }
 
@@ -137,7 +140,7 @@ public sealed class HexaColumn : Component
     /// <summary>The top <paramref name="count"/> tiles go back to the pool.</summary>
     public void DropTop(int count)
     {
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         for (var i = 0; i < count; i++)
         {
             var last = hexaCellList.Count - 1;
@@ -163,7 +166,7 @@ public sealed class HexaColumn : Component
     public void ClearAllElements()
     {
         if (hexaCellList.Count == 0) return;
-        var pool = GameManager.instance!.poolManager!;
+        var pool = game!.poolManager!;
         foreach (var cell in hexaCellList) pool.RemoveHexaCell(cell);
         EmptyColumnData();
     }
@@ -173,7 +176,7 @@ public sealed class HexaColumn : Component
     {
         hexaCellList.Clear();
         if (Rules != null) Rules.Remove(BoardSlot);
-        else currentHexaColumnData.columnDataList.Clear();
+        else runs.columnDataList.Clear();
         UpdateColliderHeight();
     }
 
@@ -196,7 +199,7 @@ public sealed class HexaColumn : Component
     /// highlight stays where it was; off the board it goes.</summary>
     public void GetBottomCell()
     {
-        var controller = GameManager.instance!.boardController!;
+        var controller = game!.boardController!;
         var (under, free) = controller.DropTargetsAtPointer();
         hitBottomCell = under;
         var highlighted = controller.currentHitBottomCell;

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.IO.Compression;
 using System.Text;
 using System.Text.RegularExpressions;
+using Honeystack.Engine;
 using Honeystack.Engine.Platform;
 using Honeystack.Pay;
 
@@ -18,28 +19,27 @@ public static partial class HelperFuncs
     private static readonly Regex mailReg = new(@"^([0-9A-Za-z\-_\.]+)@([0-9a-z]+\.[a-z]{2,3}(\.[a-z]{2})?)\z");
     private static readonly DateTime unixEpoch = new(1970, 1, 1);
 
-    public static int GetUserId() => FunctionDefine.Instance?.userId ?? 0;
-
     public static void ShowNotification(string text) => DebugLog.Yellow("ShowNotification = " + text);
 
     // ---- order ids -------------------------------------------------------------------------
 
     /// <summary>Local date, local millisecond clock, a six-digit random number and the user id.</summary>
     /// <param name="localNow">One reading of the local clock, so that the date and the time stamp agree around midnight.</param>
-    public static string GenerateOrderId(int userId, DateTime localNow) =>
+    /// <param name="random">The scene's random source.</param>
+    public static string GenerateOrderId(int userId, DateTime localNow, GameRandom random) =>
         string.Format(numbers, "{0}-{1}-{2}-{3}", localNow.ToString("yyyy-M-d", numbers), TimeStamp(localNow),
-            RandomCenter.Instance.GetIntRange(100000, 999999), userId);
+            random.Range(100000, 999999), userId);
 
     /// <summary>Milliseconds of the local clock since 1970-01-01 00:00, without time-zone correction.</summary>
     private static string TimeStamp(DateTime localNow) =>
         Convert.ToInt64((localNow - unixEpoch).TotalMilliseconds).ToString(numbers);
 
-    public static string CreateRandomIds(int count)
+    public static string CreateRandomIds(int count, GameRandom random)
     {
         if (count < 1) return "";
         var ids = new StringBuilder(count);
         for (var i = 0; i < count; i++)
-            ids.Append(DistinctIdTable[RandomCenter.Instance.GetIntRange(0, DistinctIdTable.Length)]);
+            ids.Append(DistinctIdTable[random.Range(0, DistinctIdTable.Length)]);
         return ids.ToString();
     }
 

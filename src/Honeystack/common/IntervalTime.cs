@@ -1,3 +1,4 @@
+using Honeystack.Engine;
 using Honeystack.Engine.Scene;
 
 namespace Honeystack.Common;
@@ -5,22 +6,24 @@ namespace Honeystack.Common;
 /// <summary>Fires when the game clock is strictly past the next time, then waits a whole interval from now.</summary>
 public sealed class IntervalTime
 {
+    private readonly GameTime clock;
     public float interval;
     public float nextTime;
 
-    public IntervalTime(float interval) : this(interval, interval) { }
+    public IntervalTime(GameTime clock, float interval) : this(clock, interval, interval) { }
 
-    public IntervalTime(float start, float interval)
+    public IntervalTime(GameTime clock, float start, float interval)
     {
+        this.clock = clock;
         this.interval = interval;
-        nextTime = GameClock.Now + start;
+        nextTime = clock.Time + start;
     }
 
     public bool IsNextTime
     {
         get
         {
-            var now = GameClock.Now;
+            var now = clock.Time;
             if (now <= nextTime) return false;
             nextTime = now + interval;
             return true;
@@ -31,7 +34,7 @@ public sealed class IntervalTime
 }
 
 /// <summary>Fires from the first poll on and keeps its period without drift when polled late.</summary>
-public sealed class HighIntervalTime(float interval)
+public sealed class HighIntervalTime(GameTime clock, float interval)
 {
     public float interval = interval;
     public float nextTime;
@@ -40,23 +43,23 @@ public sealed class HighIntervalTime(float interval)
     {
         get
         {
-            var late = GameClock.Now - nextTime;
+            var late = clock.Time - nextTime;
             if (late < 0) return false;
-            nextTime = GameClock.Now + interval - late;
+            nextTime = clock.Time + interval - late;
             return true;
         }
     }
 }
 
 /// <summary>Fires after a random wait drawn from [x, y].</summary>
-public sealed class IntervalRandomTime(float x, float y)
+public sealed class IntervalRandomTime(GameTime clock, GameRandom random, float x, float y)
 {
     public (float x, float y) time = (x, y);
     public float nextTime;
 
-    public void RandomNextTime() => nextTime = GameClock.Now + RandomCenter.Instance.GetFloatRange(time.x, time.y);
+    public void RandomNextTime() => nextTime = clock.Time + random.Range(time.x, time.y);
 
-    public bool IsNextTime => nextTime < GameClock.Now;
+    public bool IsNextTime => nextTime < clock.Time;
 
     public bool IsAutoNextTime
     {
@@ -67,9 +70,4 @@ public sealed class IntervalRandomTime(float x, float y)
             return true;
         }
     }
-}
-
-internal static class GameClock
-{
-    public static float Now => World.Current?.Time.Time ?? 0;
 }

@@ -1,7 +1,9 @@
+using Honeystack.Engine;
+
 namespace Honeystack.Common;
 
-/// <summary>Draws indices without replacement.</summary>
-public sealed class RandomIdxs
+/// <summary>Draws indices without replacement from <paramref name="random"/>.</summary>
+public sealed class RandomIdxs(GameRandom random)
 {
     public readonly List<int> ranIdxs = new();
 
@@ -15,7 +17,7 @@ public sealed class RandomIdxs
     public int GetValue()
     {
         if (ranIdxs.Count == 0) throw new InvalidOperationException("no indices left; call Reset first");
-        var idx = RandomCenter.Instance.GetIntRange(0, ranIdxs.Count);
+        var idx = random.Range(0, ranIdxs.Count);
         var value = ranIdxs[idx];
         ranIdxs.RemoveAt(idx);
         return value;

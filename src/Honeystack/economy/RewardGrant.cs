@@ -6,9 +6,8 @@ namespace Honeystack.Economy;
 /// <summary>Pays one reward through the game manager: coins fly to the coin bar, boosters are saved at once.</summary>
 public static class RewardGrant
 {
-    public static void Grant(RewardType type, int value)
+    public static void Grant(GameManager game, RewardType type, int value)
     {
-        var game = GameManager.instance!;
         switch (type)
         {
             case RewardType.COIN: game.AddCoin(value); break;

@@ -41,6 +41,7 @@ public sealed class GameManager : Component
     public LivesManager? livesManager;
     public ParticleEffect? confetiVfx;
     public ParticleEffect? hammerExplosionVfx;
+    public AudioManager? audio;
     public int levelIndex;
     public int levelTest;
     public bool isTestMode;
@@ -204,7 +205,7 @@ public sealed class GameManager : Component
     {
         currentGameState = GAME_STATE.GAME_WIN;
         DebugLog.Log("level " + levelIndex + " won");
-        AudioManager.instance?.winSound?.Play();
+        audio?.winSound?.Play();
         cellHolder!.ClearCellHolder();
         // The board holds while the last clear lands and the goal bar shows full, then sweeps away (BoardFeel).
         boardController!.feel!.Win();
@@ -215,7 +216,7 @@ public sealed class GameManager : Component
     public void ShowGameLose()
     {
         currentGameState = GAME_STATE.GAME_OVER;
-        AudioManager.instance?.winSound?.Play();
+        audio?.winSound?.Play();
         resultSequence = StartSequence(LoseSequence());
     }
 
@@ -296,11 +297,11 @@ public sealed class GameManager : Component
     /// <summary>Coins fly to the bar; <paramref name="landed"/> runs as they arrive.</summary>
     private IEnumerator<float> CoinFlight(Action landed)
     {
-        AudioManager.instance?.coinFlySound?.Play();
+        audio?.coinFlySound?.Play();
         uiManager!.coinView!.SpawnCoin(CoinSpawnPoint);
         yield return CoinCreditDelay;
-        AudioManager.instance?.coinFlySound?.Stop();
-        AudioManager.instance?.coinCollectSound?.Play();
+        audio?.coinFlySound?.Stop();
+        audio?.coinCollectSound?.Play();
         landed();
     }
 

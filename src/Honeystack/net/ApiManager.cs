@@ -11,20 +11,23 @@ namespace NetWork;
 /// Sends game-server requests: one in flight per API path, retries, the waiting indicator, the optional
 /// encrypted envelope, and the dispatch of every answer by its code.
 /// </summary>
-public sealed class ApiManager : InstanceBase<ApiManager>
+public sealed class ApiManager : RequestPump<ApiManager, HttpRequest>
 {
     private const string JsonRule = "----------------------------------------------------------------";
 
-    public static readonly HashSet<string> uniqueAPIs = new();
     public static string GSAPIURL = "";
     public static readonly List<KeyValuePair<string, string>> headers = new();
     public static readonly HashSet<string> callbackPopupNoticeAPIs = ["game/start"];
     public static readonly HashSet<string> noHandleResponseAPIs = ["client/report"];
 
-    public IHttpClient? http;
-    public IWaittingUI? waittingUI;
     /// <summary>Engine, app and platform names for the default headers; set before the node is activated.</summary>
     public DeviceInfo? deviceInfo;
+    private readonly List<KeyValuePair<string, string>> defaultHeaders = new();
+
+    /// <summary>The paths in flight of the running scene's client, for callers outside the scene.</summary>
+    public static HashSet<string> uniqueAPIs => Instance?.InFlightPaths ?? new();
+
+    protected override string RootPath => "/api";
 
     public static void Post(HttpRequest task)
     {
@@ -36,121 +39,76 @@ public sealed class ApiManager : InstanceBase<ApiManager>
         if (task.doWithNoToken) Instance?._Get(task);
     }
 
-    public void _Post(HttpRequest task)
-    {
-        if (CanSend(task) && !IsUniqued(task)) StartSequence(SendSequence(task));
-    }
-
-    public void _Get(HttpRequest task)
-    {
-        if (!CanSend(task) || IsUniqued(task)) return;
-        task.isGet = true;
-        StartSequence(SendSequence(task));
-    }
-
-    public static bool IsUniqued(HttpRequest task) => !uniqueAPIs.Add(task.api);
-
     public static void SetDefHeaders(List<KeyValuePair<string, string>> requestHeaders) => requestHeaders.AddRange(headers);
-
-    public void ShowWaittingUI(HttpRequest task) =>
-        WaittingRequests.Show(waittingUI, task.waitParentEx, task.waitName, task.waitParent, task.waitDesc);
-
-    public void HideWaittingUI(HttpRequest task) => WaittingRequests.Hide(waittingUI, task.waitParentEx, task.waitName);
 
     protected override void OnInstanceCreated()
     {
+        if (deviceInfo != null)
+        {
+            defaultHeaders.Add(new(deviceInfo.EngineName + "Ver", deviceInfo.EngineVersion));
+            defaultHeaders.Add(new("AppVer", deviceInfo.AppVersion));
+            defaultHeaders.Add(new("AppPlatform", deviceInfo.Platform));
+        }
         headers.Clear();
-        if (deviceInfo == null) return;
-        headers.Add(new(deviceInfo.EngineName + "Ver", deviceInfo.EngineVersion));
-        headers.Add(new("AppVer", deviceInfo.AppVersion));
-        headers.Add(new("AppPlatform", deviceInfo.Platform));
+        headers.AddRange(defaultHeaders);
     }
 
-    protected override void Start() => GSAPIURL = (FunctionDefine.Instance?.payCenterUrl ?? "") + "/api";
+    protected override void MirrorRoot(string root) => GSAPIURL = root;
 
-    private bool CanSend(HttpRequest task) => ServerRootPolicy.CanSend(FunctionDefine.Instance?.payCenterUrl, http, task.api);
-
-    private IEnumerator<float> SendSequence(HttpRequest task)
+    protected override HttpRequestData? BuildRequest(HttpRequest task, string url, TimeSpan timeout, out string failure)
     {
-        if (task.delayReq > 0) yield return task.delayReq;
-        task.repeat -= 1;
-        HttpRequestData request;
-        try
-        {
-            request = BuildRequest(task);
-        }
-        catch (CryptographicException)
-        {
-            // An unusable message key: nothing is sent, and the outcome is that of a failed send.
-            DebugLog.LogError("【" + task.api + "】 message encryption failed: messageEncryptKey must be 16, 24 or 32 bytes");
-            OnRequestFinished(task, new HttpResult(HttpRequestState.Error, 0, "", "message encryption failed"));
-            yield break;
-        }
-        // Shown before sending, so that a completion arriving at once still finds it to hide.
-        ShowWaittingUI(task);
-        http!.Send(request, result => OnRequestFinished(task, result));
-    }
-
-    private HttpRequestData BuildRequest(HttpRequest task)
-    {
-        var url = GSAPIURL + "/" + task.api;
-        var timeout = TimeSpan.FromSeconds(task.timeout);
+        failure = "";
         HttpRequestData request;
         if (task.isGet)
-            request = new HttpRequestData { Method = "GET", Url = url + "?" + task.GenGetParams(), Timeout = timeout };
+            request = new HttpRequestData { Method = "GET", Url = url + "?" + task.GenGetParams(config!), Timeout = timeout };
         else if (task.useRawData)
-            request = new HttpRequestData { Method = "POST", Url = url, Body = CheckUseEncryptData(task), ContentType = "application/json", Timeout = timeout };
+        {
+            byte[] body;
+            try
+            {
+                body = CheckUseEncryptData(task);
+            }
+            catch (CryptographicException)
+            {
+                // An unusable message key: nothing is sent, and the outcome is that of a failed send.
+                DebugLog.LogError("【" + task.api + "】 message encryption failed: messageEncryptKey must be 16, 24 or 32 bytes");
+                failure = "message encryption failed";
+                return null;
+            }
+            request = new HttpRequestData { Method = "POST", Url = url, Body = body, ContentType = "application/json", Timeout = timeout };
+        }
         else
         {
             var form = new List<KeyValuePair<string, string>>();
-            task.SetFormFields(form);
+            task.SetFormFields(form, config!);
             request = new HttpRequestData { Method = "POST", Url = url, Form = form, Timeout = timeout };
         }
-        SetDefHeaders(request.Headers);
+        request.Headers.AddRange(defaultHeaders);
         return request;
     }
 
     /// <summary>The signed JSON body, or the encrypted envelope when the configuration and the request both ask for it.</summary>
     public byte[] CheckUseEncryptData(HttpRequest task)
     {
-        var body = task.GenPostByteData();
-        var config = FunctionDefine.Instance;
-        if (config == null || !config.isOpenMessageEncrypt || !task.isEncrypt) return body;
+        var body = task.GenPostByteData(config!);
+        if (!config!.isOpenMessageEncrypt || !task.isEncrypt) return body;
         var encrypted = HelperFuncs.ZipCompress(AESUtils.AESEncrypt(config.messageEncryptKey, body));
-        var timestamp = task.GetParamTimeStamp();
+        var timestamp = task.GetParamTimeStamp(config);
         using var buffer = new MemoryStream();
         using (var json = new Utf8JsonWriter(buffer, new JsonWriterOptions { Encoder = JsonHelper.Options.Encoder }))
         {
             json.WriteStartObject();
             json.WriteString("encrypted", encrypted);
             json.WriteNumber("timestamp", timestamp);
-            json.WriteString("signature", task.GenEncryptSignature(encrypted, timestamp));
+            json.WriteString("signature", task.GenEncryptSignature(encrypted, timestamp, config));
             json.WriteEndObject();
         }
         return buffer.ToArray();
     }
 
-    public void OnRequestFinished(HttpRequest task, HttpResult result)
-    {
-        HideWaittingUI(task);
-        if (DoResponse(task, result) || task.repeat <= 0 || !task.doWithNoToken) return;
-        if (IsDestroyed) return;
-        StartSequence(RetrySequence(task));
-    }
-
-    private IEnumerator<float> RetrySequence(HttpRequest task)
-    {
-        ShowWaittingUI(task);
-        uniqueAPIs.Add(task.api);
-        if (task.repeatSpace > 0) yield return task.repeatSpace;
-        var send = SendSequence(task);
-        while (send.MoveNext()) yield return send.Current;
-    }
-
     /// <summary>Turns the outcome into a <see cref="Response"/> and dispatches it; false means it may be retried.</summary>
-    public bool DoResponse(HttpRequest task, HttpResult result)
+    protected override bool ReadAnswer(HttpRequest task, HttpResult result)
     {
-        uniqueAPIs.Remove(task.api);
         if (noHandleResponseAPIs.Contains(task.api)) return true;
         if (result.State != HttpRequestState.Finished)
         {
@@ -161,7 +119,7 @@ public sealed class ApiManager : InstanceBase<ApiManager>
             task.OnResult?.Invoke(new Response { code = state == 0 ? HttpRespCode.Initial : -state, error = errorText });
             return false;
         }
-        var (response, text) = ReadAnswer(task, result);
+        var (response, text) = ToResponse(task, result);
         if (result.IsRedirect)
         {
             // A redirect answers the same way every time: reported once, never sent again.
@@ -172,7 +130,7 @@ public sealed class ApiManager : InstanceBase<ApiManager>
         return Dispatch(task, response, text);
     }
 
-    private static (Response response, string text) ReadAnswer(HttpRequest task, HttpResult result)
+    private static (Response response, string text) ToResponse(HttpRequest task, HttpResult result)
     {
         if (!IsSuccessStatus(result.StatusCode))
             return (new Response { code = HttpRespCode.TransportError, error = "[" + task.api + "]: error=" + HTTPHelper.ToHTTPResponseErrorString(result) }, "");

@@ -1,4 +1,5 @@
 using Honeystack.Common;
+using Honeystack.Engine;
 
 namespace NetWork;
 
@@ -64,14 +65,14 @@ public class ChargeChannelPayCRequest : HttpRequest
 
 public class CraeteOrderPayCRequest : HttpRequest
 {
-    public CraeteOrderPayCRequest(string name, int charge_id, int use_channel_recommend, delegate_OnResult? onResult)
+    public CraeteOrderPayCRequest(string name, int charge_id, int use_channel_recommend, GameRandom random, delegate_OnResult? onResult)
         : base(onResult)
     {
         api = "payment/order";
         AddParam("name", name);
         AddParam("charge_id", charge_id);
         AddParam("use_channel_recommend", use_channel_recommend);
-        AddParam("session_id", HelperFuncs.CreateRandomIds(32));
+        AddParam("session_id", HelperFuncs.CreateRandomIds(32, random));
     }
 }
 

@@ -39,7 +39,9 @@ public class ChargeCreateResponse : Response
         public Monitor? monitor;
 
         public bool IsRiskStep => RiskRules.IsRiskStep(step);
-        public bool IsInRisk => RiskRules.IsInRisk(step, risk_charge_end_time);
+        /// <summary>For callers outside a scene: against the shared server clock.</summary>
+        public bool IsInRisk => IsInRiskAt(ServerTimeTool.ServerTimeSpanSecondsInt32);
+        public bool IsInRiskAt(int serverSeconds) => RiskRules.IsInRisk(step, risk_charge_end_time, serverSeconds);
     }
 }
 
@@ -155,7 +157,9 @@ public class CraeteOrderPayCResponse : Response
         public Dictionary<string, object>? extra_params;
 
         public bool IsRiskStep => RiskRules.IsRiskStep(step);
-        public bool IsInRisk => RiskRules.IsInRisk(step, risk_charge_end_time) && !except_risk_control;
+        /// <summary>For callers outside a scene: against the shared server clock.</summary>
+        public bool IsInRisk => IsInRiskAt(ServerTimeTool.ServerTimeSpanSecondsInt32);
+        public bool IsInRiskAt(int serverSeconds) => RiskRules.IsInRisk(step, risk_charge_end_time, serverSeconds) && !except_risk_control;
         public bool IsRiskUser => step == "risk_user";
 
         /// <summary>Adds the device fields to <see cref="extra_params"/>; "" when one of them is already there.</summary>
@@ -248,6 +252,6 @@ internal static class RiskRules
 {
     public static bool IsRiskStep(string? step) => step == "risk_control";
 
-    public static bool IsInRisk(string? step, int? endTime) =>
-        IsRiskStep(step) && endTime.HasValue && ServerTimeTool.ServerTimeSpanSecondsInt32 < endTime.Value;
+    public static bool IsInRisk(string? step, int? endTime, int serverSeconds) =>
+        IsRiskStep(step) && endTime.HasValue && serverSeconds < endTime.Value;
 }

@@ -41,6 +41,12 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     public ChargeWebViewParams? chargeWebViewParams;
     public IUrlOpener? urlOpener;
     public IClipboard? clipboard;
+    public FunctionDefine? config;
+    public ApiManager? api;
+    public PayCenterManager? payCenter;
+    /// <summary>The panels a paid order closes: the deposit panel (PayPal, Cash App) and the card form.</summary>
+    public DepositInfoUI? depositPanel;
+    public CreditCardUI? creditCard;
     /// <summary>Shows the developer toolbar (address field, Go, Back, page events).</summary>
     public bool showDeveloperToolbar;
     public CanvasGroup? canvasGroup;
@@ -125,7 +131,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
 
     public void ConfirmCommit(string order_no, int pay_status, string end_url, string url_params)
     {
-        if (FunctionDefine.Instance?.isPayCenter ?? false) ConfirmCommit_PayC(order_no, pay_status);
+        if (config?.isPayCenter ?? false) ConfirmCommit_PayC(order_no, pay_status);
         else ConfirmCommit_BS(chargeWebViewParams?.order_id ?? "", end_url, url_params);
     }
 
@@ -135,7 +141,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         buyStatus = ConfirmSent;
         var pack = commodity;
         var parameters = chargeWebViewParams;
-        var request = new QueryOrderRequest(order_no, text =>
+        var request = new QueryOrderRequest(order_no, config!, text =>
         {
             buyStatus = ConfirmAnswered;
             var response = PayCenterResponse.ToObject<QueryOrderResponse>(text);
@@ -143,7 +149,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
                 OnClose(true);
-                FunctionDefine.Instance!.OnOrderUnpaid(order_no, null, pack);
+                config!.OnOrderUnpaid(order_no, null, pack);
                 return;
             }
             ConfirmResult_PayC(pack, parameters, response);
@@ -152,7 +158,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
             waitName = WaitName,
         };
         request.AddParam("pay_status", pay_status);
-        request.Get();
+        payCenter?._Get(request);
         HidePage();
     }
 
@@ -163,16 +169,16 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     {
         parameters.channel = "";
         buyStatus = ResultHandled;
-        var config = FunctionDefine.Instance!;
+        var config = this.config!;
         if (response.data?.status == QueryOrderState.PaySuccess && config.OnOrderPaid(parameters.order_no, response.data.order_no, pack))
         {
             switch (parameters.deposite_type)
             {
                 case DepositInfoUI.channel_key_paypal or DepositInfoUI.channel_key_cash_app:
-                    DepositInfoUI.Instance?.ClosePanel();
+                    depositPanel?.ClosePanel();
                     break;
                 case DepositInfoUI.channel_key_credit_card:
-                    CreditCardUI.Instance?.CloseUI();
+                    creditCard?.CloseUI();
                     break;
             }
         }
@@ -189,14 +195,14 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         if (buyStatus > NothingConfirmed || commodity == null) return;
         buyStatus = ConfirmSent;
         var pack = commodity;
-        ApiManager.Post(new ChargeWebviewCommitRequest(order_id, end_url, url_params, response =>
+        api?._Post(new ChargeWebviewCommitRequest(order_id, end_url, url_params, response =>
         {
             buyStatus = ConfirmAnswered;
             if (response.code != HttpRespCode.Succ || response is not ChargeWebviewCommitResponse { data: { } data })
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
                 OnClose(true);
-                FunctionDefine.Instance!.OnOrderUnpaid(order_id, null, pack);
+                config!.OnOrderUnpaid(order_id, null, pack);
                 return;
             }
             ConfirmResult_BS(order_id, pack, data);
@@ -212,7 +218,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
     private void ConfirmResult_BS(string order_id, Commodity pack, ChargeWebviewCommitResponse.Data data)
     {
         buyStatus = ResultHandled;
-        var config = FunctionDefine.Instance!;
+        var config = this.config!;
         if (data.status != QueryOrderState.PaySuccess || !config.OnOrderPaid(order_id, data.order_id, pack))
         {
             HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
@@ -388,7 +394,7 @@ public sealed partial class ChargeWebViewCanvas : InstanceBase<ChargeWebViewCanv
         Bind(gob_Editor?.Find(EditorCardPath + "Commit"), OnCommit);
         Bind(gob_Editor?.Find(EditorCardPath + "Close"), () => OnClose(true));
         Bind(gob_Editor?.Find(EditorCardPath + "Copy"), OnCopy);
-        intervalTime = new IntervalTime(1f);
+        intervalTime = new IntervalTime(World.Time, 1f);
         gob_Editor?.SetActive(false);
         SetVisible(false);
         // The toolbar is a developer's tool: hidden unless asked for.

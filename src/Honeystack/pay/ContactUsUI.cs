@@ -10,6 +10,8 @@ public sealed class ContactUsUI : Component
     public const string SupportEmailBody = DepositInfoUI.SupportEmailBody;
 
     public Button? contactUsBtn;
+    /// <summary>The payment configuration: the support address and the payment user id.</summary>
+    public FunctionDefine? config;
 
     protected override void Awake()
     {
@@ -21,7 +23,7 @@ public sealed class ContactUsUI : Component
 
     public void OnContactUsBtn()
     {
-        DepositInfoUI.SendServiceEmail();
+        DepositInfoUI.SendServiceEmail(config);
         Node.Parent?.SetActive(false);
     }
 }

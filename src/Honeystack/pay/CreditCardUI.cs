@@ -31,14 +31,22 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     public Button? closeBtn;
     public Node? gob_ClickCVC;
     public RectTransform? tf_floatCVC;
+    /// <summary>Set for callers outside the scene; the form reads its own <see cref="browserMode"/>.</summary>
     public static bool IsBrowserMode;
+    /// <summary>A payment page was opened in the system browser and the order still has to be queried.</summary>
+    public bool browserMode;
     public int checkCount;
     public ChargeCreateCreditResponse? chargeCreateResponse;
     public string backShowUI = "";
+    /// <summary>Set for callers outside the scene; the form reads its own <see cref="pack"/>.</summary>
     public static Commodity? commodity;
+    /// <summary>The pack being paid.</summary>
+    public Commodity? pack;
     public LaunchCreditCardResponse? launchCreditCardPayResponse;
 
     public ChargeWebViewCanvas? webViewCanvas;
+    public FunctionDefine? config;
+    public PayCenterManager? payCenter;
     public DepositInfoUI? depositPanel;
     public IUrlOpener? urlOpener;
     public CanvasGroup? canvasGroup;
@@ -51,8 +59,8 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
 
     public void Show(Commodity pack)
     {
-        IsBrowserMode = false;
-        commodity = pack;
+        SetBrowserMode(false);
+        this.pack = commodity = pack;
         backShowUI = BackToDeposit;
         SetVisible(true);
         OnRefreshUI();
@@ -62,8 +70,8 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     {
         ClearInputs();
         btn_confirm?.Node.SetActive(true);
-        if (commodity != null && btn_confirm?.Node.Find(ConfirmCaptionPath)?.GetComponent<Text>() is { } caption)
-            caption.Content = "Pay " + DepositInfoUI.PriceText(commodity.amount);
+        if (pack != null && btn_confirm?.Node.Find(ConfirmCaptionPath)?.GetComponent<Text>() is { } caption)
+            caption.Content = "Pay " + DepositInfoUI.PriceText(pack.amount);
     }
 
     public void OnConfirm() => OnConfirm_PayC();
@@ -73,7 +81,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         ClearInputs();
         HideFloatCVCNow();
         SetVisible(false);
-        if (!string.IsNullOrEmpty(backShowUI) && commodity != null) depositPanel?.Show(commodity);
+        if (!string.IsNullOrEmpty(backShowUI) && pack != null) depositPanel?.Show(pack);
     }
 
     public void OnCloseBtn() => ClosePanel();
@@ -86,14 +94,14 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
 
     public void OnConfirm_PayC()
     {
-        var pack = commodity;
-        if (pack == null || checkCount != 6) return;
+        var pack = this.pack;
+        if (pack == null || config == null || checkCount != 6) return;
         var data = new DepositChargeData
         {
             name = DepositInfoUI.channel_key_credit_card,
             method = "",
             merchant_id = "",
-            app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
+            app_order_id = HelperFuncs.GenerateOrderId(config.userId, clock(), World.Random),
             amount = pack.amount,
             call_back_url = CallBackUrl,
             currency = "USD",
@@ -104,8 +112,8 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
 
     public void LaunchCharge_PayC(DepositChargeData data)
     {
-        var pack = commodity!;
-        var request = new LaunchCreditCardRequest(text => OnLaunched_PayC(data, pack, PayCenterResponse.ToObject<LaunchCreditCardResponse>(text)))
+        var pack = this.pack!;
+        var request = new LaunchCreditCardRequest(config!, text => OnLaunched_PayC(data, pack, PayCenterResponse.ToObject<LaunchCreditCardResponse>(text)))
         {
             waitName = WaitName,
         };
@@ -123,7 +131,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         request.AddParam("last_name", if_lastname!.Value);
         request.AddParam("email", if_email!.Value);
         request.AddParam("white_list", "");
-        request.Post();
+        payCenter?._Post(request);
     }
 
     /// <summary>MM/YY and MM/YYYY both give the month as typed and a four-digit year.</summary>
@@ -139,7 +147,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     {
         launchCreditCardPayResponse = response;
         var orderNo = response.data?.order_no;
-        if (!string.IsNullOrEmpty(orderNo) && !FunctionDefine.Instance!.RememberOrder(orderNo, pack, DepositInfoUI.channel_key_credit_card, PendingOrder.PayCenter))
+        if (!string.IsNullOrEmpty(orderNo) && !config!.RememberOrder(orderNo, pack, DepositInfoUI.channel_key_credit_card, PendingOrder.PayCenter))
         {
             HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
             return;
@@ -154,7 +162,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         OnSelectChargeStep_PayC(data, pack);
     }
 
-    public void OnSelectChargeStep_PayC(DepositChargeData data) => OnSelectChargeStep_PayC(data, commodity!);
+    public void OnSelectChargeStep_PayC(DepositChargeData data) => OnSelectChargeStep_PayC(data, this.pack!);
 
     private void OnSelectChargeStep_PayC(DepositChargeData data, Commodity pack)
     {
@@ -164,7 +172,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         {
             case "wait_form":
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-                FunctionDefine.Instance!.OnOrderUnpaid(answer.order_no ?? "", null, pack);
+                config!.OnOrderUnpaid(answer.order_no ?? "", null, pack);
                 break;
             case "webview" when RefusedAddress(answer, pack):
                 break;
@@ -172,7 +180,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
                 webViewCanvas?.Show(pack, new ChargeWebViewParams
                 {
                     order_no = answer.order_no ?? "", order_id = data.app_order_id ?? "", url = answer.url ?? "", charge_id = data.charge_id,
-                    sub_string = answer.monitor?.sub_string, javascripts = answer.HelperToJavaScript(),
+                    sub_string = answer.monitor?.sub_string, javascripts = answer.HelperToJavaScript(config!.payCenterAppSecret),
                     deposite_type = DepositInfoUI.channel_key_credit_card, currency = data.currency ?? "",
                 });
                 break;
@@ -182,7 +190,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
             case "browser" when RefusedAddress(answer, pack):
                 break;
             case "browser":
-                IsBrowserMode = true;
+                SetBrowserMode(true);
                 urlOpener?.OpenUrl(answer.url!);
                 break;
         }
@@ -198,7 +206,7 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
         return true;
     }
 
-    public void ConfirmCommit_PayC(string? order_no) => ConfirmCommit_PayC(order_no, commodity!);
+    public void ConfirmCommit_PayC(string? order_no) => ConfirmCommit_PayC(order_no, this.pack!);
 
     private void ConfirmCommit_PayC(string? order_no, Commodity pack)
     {
@@ -208,27 +216,27 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
             HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
             return;
         }
-        new QueryOrderRequest(order_no, text =>
+        payCenter?._Get(new QueryOrderRequest(order_no, config!, text =>
         {
             var response = PayCenterResponse.ToObject<QueryOrderResponse>(text);
             if (response.IsFailed)
             {
                 HelperFuncs.ShowNotification(DepositInfoUI.FailedNotice);
-                FunctionDefine.Instance!.OnOrderUnpaid(order_no, null, pack);
+                config!.OnOrderUnpaid(order_no, null, pack);
                 return;
             }
             ConfirmResult_PayC(order_no, response, pack);
         })
         {
             waitName = WaitName,
-        }.Get();
+        });
     }
 
-    public void ConfirmResult_PayC(string order_no, QueryOrderResponse response) => ConfirmResult_PayC(order_no, response, commodity!);
+    public void ConfirmResult_PayC(string order_no, QueryOrderResponse response) => ConfirmResult_PayC(order_no, response, this.pack!);
 
     private void ConfirmResult_PayC(string order_no, QueryOrderResponse response, Commodity pack)
     {
-        var config = FunctionDefine.Instance!;
+        var config = this.config!;
         if (response.data?.status == QueryOrderState.PaySuccess && config.OnOrderPaid(order_no, response.data.order_no, pack))
         {
             backShowUI = "";
@@ -244,12 +252,14 @@ public sealed partial class CreditCardUI : InstanceBase<CreditCardUI>
     /// <summary>Back from the system browser: the order is queried once per return.</summary>
     protected override void OnApplicationPause(bool paused)
     {
-        if (paused || !IsBrowserMode || launchCreditCardPayResponse == null) return;
-        IsBrowserMode = false;
+        if (paused || !browserMode || launchCreditCardPayResponse == null) return;
+        SetBrowserMode(false);
         ConfirmCommit_PayC(launchCreditCardPayResponse.data?.order_no);
     }
 
     protected override void OnApplicationQuit() => ClearInputs();
+
+    private void SetBrowserMode(bool on) => browserMode = IsBrowserMode = on;
 
     /// <summary>Live validation: an empty field shows nothing; confirm is pressable only while all six pass.</summary>
     protected override void Update()

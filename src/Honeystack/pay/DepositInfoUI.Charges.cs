@@ -20,13 +20,13 @@ public sealed partial class DepositInfoUI
     public void LaunchPaypalCharge_PayC(DepositChargeData data)
     {
         var pack = commodity!;
-        Launch_PayC(new LaunchPaypalRequest(text => OnLaunched_PayC(Paypal, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchPaypalResponse>(text)))), data);
+        Launch_PayC(new LaunchPaypalRequest(config!, text => OnLaunched_PayC(Paypal, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchPaypalResponse>(text)))), data);
     }
 
     public void LaunchCashAppCharge_PayC(DepositChargeData data)
     {
         var pack = commodity!;
-        Launch_PayC(new LaunchCashAppRequest(text => OnLaunched_PayC(CashApp, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchCashAppResponse>(text)))), data);
+        Launch_PayC(new LaunchCashAppRequest(config!, text => OnLaunched_PayC(CashApp, data, pack, Launched.Of(PayCenterResponse.ToObject<LaunchCashAppResponse>(text)))), data);
     }
 
     public void ConfirmCommitPaypalCharge_PayC(string order_no) => ConfirmCommit_PayC(order_no, commodity!);
@@ -41,14 +41,14 @@ public sealed partial class DepositInfoUI
 
     public void OnCashAppCharge_BS(DepositChargeData data) => Charge_BS(CashApp, data);
 
-    private static void Launch_PayC(PayCenterRequest request, DepositChargeData data)
+    private void Launch_PayC(PayCenterRequest request, DepositChargeData data)
     {
         request.waitName = WaitName;
         request.AddParam("app_order_id", data.app_order_id);
         request.AddParam("amount", data.amount);
         request.AddParam("callback_url", data.call_back_url);
         request.AddParam("currency", data.currency);
-        request.Post();
+        payCenter?._Post(request);
     }
 
     /// <summary>The parts of a launch answer the panel reads; both channels' answers carry them.</summary>
@@ -69,7 +69,7 @@ public sealed partial class DepositInfoUI
             return;
         }
         DebugLog.Log(DebugLog.Deposit + channel.LaunchName + ".order_no => " + answer.OrderNo + DebugLog.End);
-        if (!FunctionDefine.Instance!.RememberOrder(answer.OrderNo, pack, channel.Key, PendingOrder.PayCenter))
+        if (!config!.RememberOrder(answer.OrderNo, pack, channel.Key, PendingOrder.PayCenter))
         {
             HelperFuncs.ShowNotification(FailedNotice);
             return;
@@ -94,14 +94,14 @@ public sealed partial class DepositInfoUI
     }
 
     private void ConfirmCommit_PayC(string order_no, Commodity pack) =>
-        new QueryOrderRequest(order_no, text => ConfirmResult_PayC(order_no, PayCenterResponse.ToObject<QueryOrderResponse>(text), pack))
+        payCenter?._Get(new QueryOrderRequest(order_no, config!, text => ConfirmResult_PayC(order_no, PayCenterResponse.ToObject<QueryOrderResponse>(text), pack))
         {
             waitName = WaitName,
-        }.Get();
+        });
 
     private void ConfirmResult_PayC(string order_no, QueryOrderResponse response, Commodity pack)
     {
-        var config = FunctionDefine.Instance!;
+        var config = this.config!;
         if (response.IsFailed)
         {
             HelperFuncs.ShowNotification(FailedNotice);
@@ -122,7 +122,7 @@ public sealed partial class DepositInfoUI
     private void Charge_BS(Channel channel, DepositChargeData data)
     {
         var pack = commodity!;
-        ApiManager.Post(new ChargeCreateRequest(data.method ?? "", data.name ?? "", pack.id, response => OnChargeCreated_BS(channel, pack, response))
+        api?._Post(new ChargeCreateRequest(data.method ?? "", data.name ?? "", pack.id, response => OnChargeCreated_BS(channel, pack, response))
         {
             waitName = WaitName,
         });
@@ -135,14 +135,14 @@ public sealed partial class DepositInfoUI
             HelperFuncs.ShowNotification(FailedNotice);
             return;
         }
-        chargeCreateResponse = created;
+        lastChargeCreateResponse = chargeCreateResponse = created;
         if (channel.KeepsOrderNo) cacheCashOrderNo = data.order_id ?? "";
-        if (data.IsInRisk)
+        if (data.IsInRiskAt(config!.ServerSeconds))
         {
             HelperFuncs.ShowNotification(FailedNotice);
             return;
         }
-        if (string.IsNullOrEmpty(data.order_id) || !FunctionDefine.Instance!.RememberOrder(data.order_id, pack, channel.Key, PendingOrder.GameServer))
+        if (string.IsNullOrEmpty(data.order_id) || !config!.RememberOrder(data.order_id, pack, channel.Key, PendingOrder.GameServer))
         {
             HelperFuncs.ShowNotification(FailedNotice);
             return;

@@ -5,9 +5,8 @@ namespace Honeystack.Pay;
 public sealed partial class DepositInfoUI
 {
     /// <summary>Opens a new mail to the support address with the player's id, the app version and the device in the body.</summary>
-    public static void SendServiceEmail()
+    public static void SendServiceEmail(FunctionDefine? config)
     {
-        var config = FunctionDefine.Instance;
         var services = config?.World.Services;
         if (config == null || services == null) return;
         if (string.IsNullOrEmpty(config.serverEmail))

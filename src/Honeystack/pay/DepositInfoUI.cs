@@ -30,13 +30,19 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     public Button? OnCashApp;
     public Button? closeBtn;
     public Button? contactUsBtn;
+    /// <summary>Set for callers outside the scene to the last game-server launch answer; the panel keeps its own.</summary>
     public static ChargeCreateResponse? chargeCreateResponse;
     public static bool Guide_DepositDone;
+    /// <summary>The last answer of a game-server launch.</summary>
+    public ChargeCreateResponse? lastChargeCreateResponse;
     public Commodity? commodity;
     public string cacheCashOrderNo = "";
 
     /// <summary>The checkout web view and the card form; until they are in the scene, a hand-over is logged and the panel stays open.</summary>
     public ICheckoutHandover? handover;
+    public FunctionDefine? config;
+    public ApiManager? api;
+    public PayCenterManager? payCenter;
     /// <summary>Asks about an order that a refused checkout address left unconfirmed.</summary>
     public PendingOrderCheck? orderCheck;
     public CanvasGroup? canvasGroup;
@@ -61,7 +67,7 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
         if (commodity == null) return;
         text_amount!.Content = PriceText(commodity.amount);
         if (text_pack != null) text_pack.Content = "Total for " + FunctionDefine.PurchaseName(commodity);
-        var on = FunctionDefine.Instance?.PaymentsOn ?? false;
+        var on = config?.PaymentsOn ?? false;
         channels?.SetActive(on);
         noticeText?.Node.SetActive(!on);
     }
@@ -71,7 +77,6 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
     public void OnCharge(string channel)
     {
         cacheCashOrderNo = "";
-        var config = FunctionDefine.Instance;
         // Without a server nothing is sent; the configuration has said why in the log at start.
         if (commodity == null || config == null || !config.PaymentsOn) return;
         switch (channel)
@@ -106,14 +111,14 @@ public sealed partial class DepositInfoUI : InstanceBase<DepositInfoUI>
 
     public void OnCloseBtn() => ClosePanel();
 
-    public void OnContactUsBtn() => SendServiceEmail();
+    public void OnContactUsBtn() => SendServiceEmail(config);
 
     private DepositChargeData ChargeData(string channel) => new()
     {
         name = channel,
         method = "",
         merchant_id = "",
-        app_order_id = HelperFuncs.GenerateOrderId(HelperFuncs.GetUserId(), clock()),
+        app_order_id = HelperFuncs.GenerateOrderId(config!.userId, clock(), World.Random),
         amount = commodity!.amount,
         call_back_url = "http://",
         currency = "USD",

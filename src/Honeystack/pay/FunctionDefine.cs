@@ -34,8 +34,18 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
     public Func<DateTimeOffset> clock = () => DateTimeOffset.UtcNow;
     /// <summary>Where the player is told that a purchase was granted.</summary>
     public Screens.StoreToast? toast;
-    /// <summary>Draws a new payment user id in [min, max); the shared random source unless a test fixes it.</summary>
-    public Func<int, int, int> drawUserId = (min, max) => RandomCenter.Instance.GetIntRange(min, max);
+    /// <summary>Draws a new payment user id in [min, max); the scene's random source unless a test fixes it.</summary>
+    public Func<int, int, int>? drawUserId;
+
+    private RandomCenter? random;
+    private double serverTimeBase, realtimeAtBase;
+
+    /// <summary>The random source of this scene's payments: order ids, nonces, the payment user id.</summary>
+    public RandomCenter Random => random ??= new RandomCenter(World.Random);
+
+    /// <summary>This scene's server clock in whole seconds: the wall clock read at creation plus the real time since.</summary>
+    public int ServerSeconds =>
+        (int)Math.Round(serverTimeBase + (Time.RealtimeSinceStartup - realtimeAtBase), MidpointRounding.ToEven);
 
     public event Action<Commodity>? chargeSuccessCallBackParams1;
     public event Action<Commodity>? chargeFailCallBackParams1;
@@ -127,11 +137,14 @@ public sealed class FunctionDefine : InstanceBase<FunctionDefine>
         orders ??= new PendingOrders(preferences ?? new Engine.Data.MemoryPreferenceStore());
         foreach (var permission in permissionStr)
             if (permissions != null && !permissions.HasPermission(permission)) permissions.RequestPermission(permission);
-        ServerTimeTool.Set(clock().ToUnixTimeSeconds());
+        serverTimeBase = clock().ToUnixTimeSeconds();
+        realtimeAtBase = Time.RealtimeSinceStartup;
+        // Set for callers outside the scene; the scene reads its own clock.
+        ServerTimeTool.Set(serverTimeBase);
         userId = preferences?.GetInt(UserIdKey) ?? 0;
         if (userId == 0)
         {
-            userId = drawUserId(10000, 50000);
+            userId = drawUserId?.Invoke(10000, 50000) ?? Random.GetIntRange(10000, 50000);
             preferences?.SetInt(UserIdKey, userId);
         }
         if (!PaymentsOn)

@@ -4,6 +4,7 @@ using System.Text.Json;
 using Honeystack.Common;
 using Honeystack.Engine.Scene;
 using Honeystack.Pay;
+using NetWork;
 
 namespace NetWorkPayC;
 
@@ -13,54 +14,51 @@ public delegate void delegate_OnResult(string text);
 /// One pay-center call. The signature is MD5 over Base64(key) + Base64(value) + "&amp;" per sorted pair,
 /// followed by the app secret; the timestamp is refreshed on every build, the nonce kept.
 /// </summary>
-public class PayCenterRequest
+public class PayCenterRequest : ServerRequest
 {
-    public const string SignatureName = "signature";
     public const string nonceChars = "abcdefghijklmnopqrstuvwxyz0123456789";
     public const int defTimeOut = 30;
 
     public delegate_OnResult? OnResult;
-    public string api = "";
-    public bool isGet;
-    public bool useRawData;
     public float delayRe;
-    public int repeat = 1;
-    public float repeatSpace;
-    public readonly List<KeyValuePair<string, object?>> Params = new();
+    /// <summary>The last computed signature.</summary>
     public string signature = "";
-    public int timeout = defTimeOut;
-    public Node? waitParent;
-    public Node? waitParentEx;
-    public string? waitDesc;
 
-    public PayCenterRequest(delegate_OnResult? onResult)
+    /// <summary>The configuration whose keys, payment user id and server clock the request is made and signed with.</summary>
+    public readonly FunctionDefine config;
+
+    public PayCenterRequest(FunctionDefine config, delegate_OnResult? onResult)
     {
+        this.config = config;
         OnResult = onResult;
-        AddParam("nonce", CreateNoncestr());
-        AddParam("app_key", FunctionDefine.Instance?.payCenterAppKey ?? "");
-        AddParam("app_user_id", HelperFuncs.GetUserId());
+        timeout = defTimeOut;
+        AddParam("nonce", CreateNoncestr(config.Random));
+        AddParam("app_key", config.payCenterAppKey);
+        AddParam("app_user_id", config.userId);
     }
 
     /// <summary>Key of the waiting indicator; the pay-center indicators are kept apart by the "PayC_" prefix.</summary>
-    public string? waitName
+    public override string? waitName
     {
-        get;
-        set => field = value == null ? null : "PayC_" + value;
+        get => base.waitName;
+        set => base.waitName = value == null ? null : "PayC_" + value;
     }
 
-    public void AddParam(string key, object? value) => Params.Add(new(key, value));
+    public override float FirstDelay => delayRe;
 
-    public static string CreateNoncestr()
+    public override bool MayRetry => repeat >= 1;
+
+    public static string CreateNoncestr(RandomCenter random)
     {
         var nonce = new StringBuilder(16);
-        for (var i = 0; i < 16; i++) nonce.Append(nonceChars[RandomCenter.Instance.GetIntRange(0, nonceChars.Length)]);
+        for (var i = 0; i < 16; i++) nonce.Append(nonceChars[random.GetIntRange(0, nonceChars.Length)]);
         return nonce.ToString();
     }
 
     public void AutoTimestampParam()
     {
         var index = Params.FindIndex(p => p.Key == "timestamp");
-        var now = ServerTimeTool.ServerTimeSpanSecondsInt32;
+        var now = config.ServerSeconds;
         if (index < 0) AddParam("timestamp", now);
         else Params[index] = new("timestamp", now);
     }
@@ -72,7 +70,7 @@ public class PayCenterRequest
         foreach (var (key, value) in Params)
             signed.Append(HelperFuncs.StringToBase64String(key))
                 .Append(HelperFuncs.StringToBase64String(ParamText.Of(value))).Append('&');
-        signed.Append(FunctionDefine.Instance?.payCenterAppSecret ?? "");
+        signed.Append(config.payCenterAppSecret);
         signature = GetMD5x2(signed.ToString());
         DebugLog.Purple("【PayCenter Request " + api + "】 signature=" + signature);
     }

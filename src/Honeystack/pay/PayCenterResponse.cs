@@ -1,7 +1,6 @@
 using System.Security.Cryptography;
 using System.Text.Json;
 using Honeystack.Common;
-using Honeystack.Pay;
 
 namespace NetWorkPayC;
 
@@ -124,7 +123,8 @@ public class LaunchCreditCardResponse : PayCenterResponse
         /// Deciphers each helper's "IV#ciphertext" content with the app secret; a helper without both parts
         /// or that does not decipher is skipped, and no helpers give no list. Each script is itself Base64 text of the source.
         /// </summary>
-        public List<NetWork.JavaScript>? HelperToJavaScript()
+        /// <param name="appSecret">The pay-center app secret, the key of the helpers' cipher.</param>
+        public List<NetWork.JavaScript>? HelperToJavaScript(string appSecret)
         {
             if (helpers == null || helpers.Count == 0) return null;
             var scripts = new List<NetWork.JavaScript>();
@@ -133,7 +133,7 @@ public class LaunchCreditCardResponse : PayCenterResponse
                 if (string.IsNullOrEmpty(helper.sub_string) || string.IsNullOrEmpty(helper.content)) continue;
                 var parts = helper.content.Split('#');
                 if (parts.Length != 2) continue;
-                var tool = new AESTool(FunctionDefine.Instance?.payCenterAppSecret ?? "", parts[0], CipherMode.CBC, PaddingMode.PKCS7);
+                var tool = new AESTool(appSecret, parts[0], CipherMode.CBC, PaddingMode.PKCS7);
                 try
                 {
                     scripts.Add(new NetWork.JavaScript { sub_string = helper.sub_string, script = tool.Decipher(parts[1]) });

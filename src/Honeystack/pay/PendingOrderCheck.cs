@@ -20,6 +20,8 @@ public sealed class PendingOrderCheck : Component
     public const string CommitPath = "charge/webview/commit";
 
     public FunctionDefine? config;
+    public ApiManager? api;
+    public PayCenterManager? payCenter;
     private readonly List<string> queue = new();
     private bool progressLoaded;
 
@@ -55,7 +57,7 @@ public sealed class PendingOrderCheck : Component
             queue.RemoveAt(0);
             return;
         }
-        if (order.back_end == PendingOrder.PayCenter ? PayCenterManager.uniqueAPIs.Contains(QueryPath) : ApiManager.uniqueAPIs.Contains(CommitPath)) return;
+        if (order.back_end == PendingOrder.PayCenter ? payCenter?.IsInFlight(QueryPath) ?? false : api?.IsInFlight(CommitPath) ?? false) return;
         queue.RemoveAt(0);
         Ask(order);
     }
@@ -65,15 +67,15 @@ public sealed class PendingOrderCheck : Component
         DebugLog.Log(DebugLog.Deposit + "asking about pending order " + order.order_no + DebugLog.End);
         if (order.back_end == PendingOrder.PayCenter)
         {
-            new QueryOrderRequest(order.order_no, text =>
+            payCenter?._Get(new QueryOrderRequest(order.order_no, config!, text =>
             {
                 var response = PayCenterResponse.ToObject<QueryOrderResponse>(text);
                 if (response.IsFailed) Kept(order, response.ErrorString());
                 else Answered(order, response.data?.status, response.data?.order_no);
-            }).Get();
+            }));
             return;
         }
-        ApiManager.Post(new ChargeWebviewCommitRequest(order.order_no, "", "", response =>
+        api?._Post(new ChargeWebviewCommitRequest(order.order_no, "", "", response =>
         {
             if (response.code != HttpRespCode.Succ || response is not ChargeWebviewCommitResponse { data: { } data }) Kept(order, "code " + response.code);
             else Answered(order, data.status, data.order_id);

@@ -1,5 +1,6 @@
 using Honeystack.Ads;
 using Honeystack.Ads.Desktop;
+using Honeystack.Audio;
 using Honeystack.Economy;
 using Honeystack.Engine.Scene;
 
@@ -29,7 +30,8 @@ public static class EconomyScene
 
     /// <param name="clock">The local wall clock of both counters and their clock watch; tests pass one they can move, the platform's otherwise.</param>
     /// <param name="adsType">Which network serves the ads.</param>
-    public static EconomyParts Build(World world, Func<DateTime>? clock = null, ADS_TYPE adsType = ADS_TYPE.PRIMARY)
+    /// <param name="audio">The sounds of the ad controller's buttons.</param>
+    public static EconomyParts Build(World world, Func<DateTime>? clock = null, ADS_TYPE adsType = ADS_TYPE.PRIMARY, AudioManager? audio = null)
     {
         var node = world.CreateNode("Economy");
         node.SetActive(false);
@@ -66,6 +68,7 @@ public static class EconomyScene
         ads.androidVideoRWAdUnitId = ads.iOSVideoRWAdUnitId = VideoRewardedUnitId;
         ads.testMode = true;
         ads.currentAdsType = adsType;
+        ads.audio = audio;
         ads.primaryAds = world.Services?.PrimaryAds ?? primary;
         ads.videoAds = world.Services?.VideoAds ?? video;
 

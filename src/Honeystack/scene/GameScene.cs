@@ -28,8 +28,9 @@ public static class GameScene
     public static GameManager Build(World world, GameLaunch launch, out AutoPlayer? autoPlayer)
     {
         world.Random.InitState(launch.Seed ?? SceneClock.Of(world).GetLocalNow().Millisecond);
-        // Outside callers of the static facade draw from the running scene's source.
+        // Outside callers of the static facades draw from the running scene's source and read its server clock.
         RandomCenter.Instance.Use(world.Random);
+        ServerTimeTool.Use(new ServerClock(world.Time));
         var framing = BuildCamera(world);
         world.Tweens.Reserve(SceneValues.InitTweenAmount);
         var audio = BuildAudio(world);
@@ -44,9 +45,8 @@ public static class GameScene
         poolManager.initBottomCellAmount = SceneValues.InitBottomCellAmount;
         poolManager.initHexCellAmount = SceneValues.InitHexCellAmount;
         poolManager.initHexaColumnAmount = SceneValues.InitHexaColumnAmount;
-        poolManager.bottomCellTemplate = SlotTemplate(world, pools, slotMask);
-        poolManager.hexaCellTemplate = TileTemplate(world, pools);
-        poolManager.hexaColumnTemplate = StackTemplate(world, pools);
+        var (slotTemplate, tileTemplate, stackTemplate) = (SlotTemplate(world, pools, slotMask), TileTemplate(world, pools), StackTemplate(world, pools));
+        (poolManager.bottomCellTemplate, poolManager.hexaCellTemplate, poolManager.hexaColumnTemplate) = (slotTemplate, tileTemplate, stackTemplate);
 
         var boardRoot = world.CreateNode("Board");
         var board = boardRoot.AddComponent<BoardController>();
@@ -69,6 +69,11 @@ public static class GameScene
         var gameNode = world.CreateNode("GameManager");
         gameNode.SetActive(false);
         var game = gameNode.AddComponent<GameManager>();
+        game.audio = audio;
+        (board.game, board.audio, generator.game, holder.game, holder.audio) = (game, audio, game, game, audio);
+        // The pools copy their templates, and each copy keeps what its template was given.
+        slotTemplate.game = tileTemplate.game = stackTemplate.game = game;
+        slotTemplate.audio = audio;
         game.boardController = board;
         game.boardGenerator = generator;
         game.cellHolder = holder;
@@ -84,9 +89,10 @@ public static class GameScene
         (dropGuide.game, feel.game, feel.audio) = (game, game, audio);
         gameNode.SetActive(true);
 
-        var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType);
+        var economy = EconomyScene.Build(world, adsType: SceneValues.AdsType, audio: audio);
+        slotTemplate.ads = economy.Ads;
         game.livesManager = economy.Lives;
-        var ui = ScreensScene.Build(world, game, audio, board, economy.Card, launch.Screen, payments.Config.Node);
+        var ui = ScreensScene.Build(world, game, audio, board, economy, payments, launch.Screen);
         KeysScene.Build(world, game, boardKeys, ui);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
@@ -94,6 +100,7 @@ public static class GameScene
         var toast = Screens.StoreToast.Build(world);
         if (launch.StoreNotice != null) toast.Show(launch.StoreNotice);
         payments.Config.toast = toast;
+        if (ui.shopPopup?.Node.GetComponentInChildren<Pay.ContactUsUI>(true) is { } contactUs) contactUs.config = payments.Config;
         var links = world.CreateNode("LinkNote");
         links.SetActive(false);
         var linkNote = links.AddComponent<Screens.LinkNote>();

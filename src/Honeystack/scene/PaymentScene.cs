@@ -5,11 +5,14 @@ using NetWorkPayC;
 
 namespace Honeystack.Scene;
 
+/// <summary>What <see cref="PaymentScene.Build"/> hands the rest of the scene: the configuration, the check of pending orders,
+/// which starts once the saved progress is loaded, and the deposit panel and card form the screens open.</summary>
+public sealed record PaymentParts(FunctionDefine Config, PendingOrderCheck OrderCheck, DepositInfoUI Deposit, CreditCardUI CardForm);
+
 /// <summary>The payment side of the scene: its configuration, both server clients, the deposit panel, the card form, the checkout web view and the waiting indicator.</summary>
 public static class PaymentScene
 {
-    /// <returns>The configuration and the check of pending orders, which starts once the saved progress is loaded.</returns>
-    public static (FunctionDefine Config, PendingOrderCheck OrderCheck) Build(World world, PaymentSettings settings)
+    public static PaymentParts Build(World world, PaymentSettings settings)
     {
         var services = world.Services!;
         var node = world.CreateNode("Payments");
@@ -22,14 +25,11 @@ public static class PaymentScene
         config.clock = () => services.Clock.GetUtcNow();
         config.orders = new PendingOrders(services.Prefs) { clock = SceneClock.Utc(world) };
         var orderCheck = node.AddComponent<PendingOrderCheck>();
-        orderCheck.config = config;
         var api = node.AddComponent<ApiManager>();
-        api.http = services.Http;
-        api.waittingUI = waiting;
-        api.deviceInfo = services.Device;
+        (api.config, api.http, api.waittingUI, api.deviceInfo) = (config, services.Http, waiting, services.Device);
         var payCenter = node.AddComponent<PayCenterManager>();
-        payCenter.http = services.Http;
-        payCenter.waittingUI = waiting;
+        (payCenter.config, payCenter.http, payCenter.waittingUI) = (config, services.Http, waiting);
+        (orderCheck.config, orderCheck.api, orderCheck.payCenter) = (config, api, payCenter);
         var deposit = DepositInfoUI.Create(world, node);
         var creditCard = CreditCardUI.Create(world, node);
         var webView = ChargeWebViewCanvas.Create(world, node);
@@ -37,6 +37,9 @@ public static class PaymentScene
         webView.urlOpener = services.UrlOpener;
         webView.clipboard = services.Clipboard;
         webView.showDeveloperToolbar = settings.webViewToolbar;
+        (webView.config, webView.api, webView.payCenter, webView.depositPanel, webView.creditCard) = (config, api, payCenter, deposit, creditCard);
+        (deposit.config, deposit.api, deposit.payCenter) = (config, api, payCenter);
+        (creditCard.config, creditCard.payCenter) = (config, payCenter);
         creditCard.webViewCanvas = webView;
         creditCard.clock = deposit.clock = SceneClock.Local(world);
         creditCard.depositPanel = deposit;
@@ -44,6 +47,6 @@ public static class PaymentScene
         deposit.handover = new CheckoutHandover(webView, creditCard);
         deposit.orderCheck = orderCheck;
         node.SetActive(true);
-        return (config, orderCheck);
+        return new PaymentParts(config, orderCheck, deposit, creditCard);
     }
 }

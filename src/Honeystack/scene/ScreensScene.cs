@@ -1,3 +1,4 @@
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
@@ -14,8 +15,8 @@ namespace Honeystack.Scene;
 public static class ScreensScene
 {
     /// <param name="jumpTo">A developer's screen to open once loaded (<see cref="ScreenJump.Names"/>), or null.</param>
-    public static UIManager Build(World world, GameManager game, AudioManager audio, Board.BoardController board, Ads.Desktop.SponsoredCard adCard,
-        string? jumpTo = null, Node? payments = null)
+    public static UIManager Build(World world, GameManager game, AudioManager audio, Board.BoardController board, EconomyParts economy,
+        PaymentParts payments, string? jumpTo = null)
     {
         var root = world.CreateNode("UI");
         root.SetActive(false);
@@ -24,8 +25,8 @@ public static class ScreensScene
         world.CreateNode("EventSystem").AddComponent<UiInput>();
 
         var ui = world.CreateNode("UIManager").AddComponent<UIManager>();
-        FreeCellOutlines.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
-        BoardLabels.Build(root, canvas, board, SceneValues.InitBottomCellAmount);
+        FreeCellOutlines.Build(root, canvas, board, SceneValues.InitBottomCellAmount).game = game;
+        BoardLabels.Build(root, canvas, board, SceneValues.InitBottomCellAmount).game = game;
         ui.gameView = GameView.Build(root, out var goalStar);
         board.flyingStar = FlyingStarRoot.Build(root, canvas, goalStar);
         SettingView? settingView = null;
@@ -50,7 +51,9 @@ public static class ScreensScene
         GameView.BuildGuides(root, ui.gameView);
         var loading = LoadingView.Build(root);
 
-        loading.timeLoading = SceneValues.LoadingSeconds;
+        (loading.game, loading.timeLoading) = (game, SceneValues.LoadingSeconds);
+        (ui.shopPopup.depositPanel, ui.shopPopup.payConfig) = (payments.Deposit, payments.Config);
+        (ui.piggyBankPopup.depositPanel, ui.piggyBankPopup.payConfig) = (payments.Deposit, payments.Config);
         (ui.settingPopup.androidGameUrl, ui.settingPopup.iosGameUrl, ui.settingPopup.termUrl, ui.settingPopup.privacyUrl,
             ui.settingPopup.contactUrl) = SceneValues.Links;
         (settingView.androidGameUrl, settingView.iosGameUrl, settingView.termUrl, settingView.privacyUrl, settingView.contactUrl) =
@@ -60,28 +63,33 @@ public static class ScreensScene
         lives.OnRecoveryTimeChanged += ui.coinView.OnTimeToNextLifeChanged;
 
         var back = world.CreateNode("BackKey").AddComponent<BackKey>();
-        (back.screens, back.payments, back.adCard, back.game) = (root, payments, adCard, game);
+        (back.screens, back.payments, back.adCard, back.game) = (root, payments.Config.Node, economy.Card, game);
         back.pauseControl = ui.gameView.Node.Find("Pause")!.GetComponent<Button>();
 
-        HandOver(root, game, audio);
+        HandOver(root, game, audio, economy.Ads);
         game.uiManager = ui;
         root.SetActive(true);
         if (jumpTo != null)
         {
             var jump = world.CreateNode("ScreenJump").AddComponent<ScreenJump>();
-            (jump.game, jump.loading, jump.settingView, jump.screen) = (game, loading, settingView, jumpTo);
+            (jump.game, jump.loading, jump.settingView, jump.payments, jump.screen) = (game, loading, settingView, payments, jumpTo);
         }
         return ui;
     }
 
-    /// <summary>Every screen gets the game and the sounds from here, before any of them wakes.</summary>
-    private static void HandOver(Node root, GameManager game, AudioManager audio)
+    /// <summary>Every screen gets the game, the sounds and the ads from here, and every coin-spending button the game,
+    /// before any of them wakes.</summary>
+    private static void HandOver(Node root, GameManager game, AudioManager audio, AdsControl ads)
     {
-        var popups = new List<BasePopup>();
-        root.GetComponentsInChildren(popups, includeInactive: true);
-        foreach (var popup in popups) (popup.game, popup.audio) = (game, audio);
-        var views = new List<BaseView>();
-        root.GetComponentsInChildren(views, includeInactive: true);
-        foreach (var view in views) (view.game, view.audio) = (game, audio);
+        Each<BasePopup>(root, popup => (popup.game, popup.audio, popup.ads) = (game, audio, ads));
+        Each<BaseView>(root, view => (view.game, view.audio, view.ads) = (game, audio, ads));
+        Each<CoinGate>(root, gate => gate.game = game);
+    }
+
+    private static void Each<T>(Node root, Action<T> set) where T : Component
+    {
+        var found = new List<T>();
+        root.GetComponentsInChildren(found, includeInactive: true);
+        foreach (var component in found) set(component);
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
@@ -26,6 +27,7 @@ public abstract class BasePopup : Component
     /// <summary>Set by the composition root before the screens wake.</summary>
     public GameManager? game;
     public AudioManager? audio;
+    public AdsControl? ads;
 
     protected GameManager Game => game!;
     protected void PlayClick() => audio?.clickSound?.Play();

@@ -1,3 +1,4 @@
+using Honeystack.Ads;
 using Honeystack.Audio;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
@@ -16,6 +17,7 @@ public abstract class BaseView : Component
     /// <summary>Set by the composition root before the screens wake.</summary>
     public GameManager? game;
     public AudioManager? audio;
+    public AdsControl? ads;
 
     protected GameManager Game => game!;
     protected void PlayClick() => audio?.clickSound?.Play();

@@ -16,6 +16,7 @@ public sealed class BoardLabels : Component
     public const float PriceLift = 1.35f;
     public const string NoRoomText = "No room: unlock a slot or use a booster";
 
+    public GameManager? game;
     public BoardController? board;
     public Canvas? canvas;
     public RectTransform[] badges = Array.Empty<RectTransform>();
@@ -40,7 +41,6 @@ public sealed class BoardLabels : Component
     /// when something they depend on has changed; in between only the prices' pulse moves.</summary>
     public void Place()
     {
-        var game = GameManager.instance;
         var camera = World.MainCamera;
         var stuck = board?.feel?.LockWanted ?? false;
         var pulse = stuck ? 1f + 0.18f * MathF.Abs(MathF.Sin((float)World.Time.TimeAsDouble * 5f)) : 1f;
@@ -79,7 +79,7 @@ public sealed class BoardLabels : Component
                 var top = column.Node.Position + Vector3.UnitY * BoardAim.BodyTop(column.TileCount) * column.Node.LocalScale.Y;
                 if (!OnOwnTop(top, column, slots, camera)) continue;
                 badgeLocks[used] = null;
-                Put(used++, top, Numbers[Math.Min(column.currentHexaColumnData.Top!.columnValue, Numbers.Length - 1)], coin: false, 1f, camera);
+                Put(used++, top, Numbers[Math.Min(column.currentHexaColumnData.TopTiles, Numbers.Length - 1)], coin: false, 1f, camera);
             }
         }
         for (var i = used; i < badges.Length; i++)
@@ -119,7 +119,7 @@ public sealed class BoardLabels : Component
             var column = slot.hexaColumn;
             if (column == null || !column.HasTiles) continue;
             look.Add(column.TileCount);
-            look.Add(column.currentHexaColumnData.Top!.columnValue);
+            look.Add(column.currentHexaColumnData.TopTiles);
             look.Add(column.Node.Position);
             look.Add(column.Node.LocalScale);
             look.Add(column.isSelected);

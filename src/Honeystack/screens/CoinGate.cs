@@ -14,6 +14,8 @@ public sealed class CoinGate : Component
     public const float ShakeTime = 0.05f;
     private const int ShakeLoops = 4;
 
+    /// <summary>Whose coins count; set by the composition root.</summary>
+    public GameManager? game;
     public int price;
     /// <summary>The button's own colour, shown while it can act.</summary>
     public Vector4 colour;
@@ -25,7 +27,7 @@ public sealed class CoinGate : Component
     private Vector2 rest;
     private Action? onShaken;
 
-    public bool Affordable => !charging || (GameManager.instance?.coinValue ?? 0) >= price;
+    public bool Affordable => !charging || (game?.coinValue ?? 0) >= price;
 
     protected override void Awake() => onShaken = () => shaking = false;
 

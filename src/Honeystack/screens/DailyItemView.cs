@@ -1,4 +1,3 @@
-using Honeystack.Ads;
 using Honeystack.Board;
 using Honeystack.Common;
 using Honeystack.Economy;
@@ -75,7 +74,7 @@ public sealed class DailyItemView : Component
     }
 
     /// <summary>The ad controller plays the press's click.</summary>
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => popup!.ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
     {
@@ -94,10 +93,10 @@ public sealed class DailyItemView : Component
     {
         switch (currentRewardType)
         {
-            case REWARD_TYPE.GOLD: RewardGrant.Grant(RewardType.COIN, rewardValue); break;
-            case REWARD_TYPE.HAMMER: RewardGrant.Grant(RewardType.HAMMER, rewardValue); break;
-            case REWARD_TYPE.MOVE: RewardGrant.Grant(RewardType.MOVE, rewardValue); break;
-            case REWARD_TYPE.SHUFFLE: RewardGrant.Grant(RewardType.SHUFFLE, rewardValue); break;
+            case REWARD_TYPE.GOLD: RewardGrant.Grant(Game, RewardType.COIN, rewardValue); break;
+            case REWARD_TYPE.HAMMER: RewardGrant.Grant(Game, RewardType.HAMMER, rewardValue); break;
+            case REWARD_TYPE.MOVE: RewardGrant.Grant(Game, RewardType.MOVE, rewardValue); break;
+            case REWARD_TYPE.SHUFFLE: RewardGrant.Grant(Game, RewardType.SHUFFLE, rewardValue); break;
             case REWARD_TYPE.LIVES: Game.livesManager!.GiveInifinite(InfiniteLivesMinutes); break;
         }
     }

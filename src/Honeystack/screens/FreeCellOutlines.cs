@@ -19,6 +19,7 @@ public sealed class FreeCellOutlines : Component
     public const float SpriteRadius = 0.94f;
     private static readonly float Apothem = MathF.Sqrt(3f) / 2f;
 
+    public GameManager? game;
     public BoardController? board;
     public Canvas? canvas;
     public Image[] outlines = Array.Empty<Image>();
@@ -28,7 +29,6 @@ public sealed class FreeCellOutlines : Component
     public void Place()
     {
         var used = 0;
-        var game = GameManager.instance;
         var camera = World.MainCamera;
         var held = board?.currentHexaColumn;
         if (game != null && camera != null && canvas != null && held != null && game.currentGameState == GAME_STATE.PLAYING)

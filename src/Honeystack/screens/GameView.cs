@@ -331,7 +331,7 @@ public sealed class GameView : BaseView
         var hintSize = new Vector2(640, 132);
         var hint = hud.hint = Rect(arrow.Node, "Hint", hintSize, new Vector2(0, GoalY - GoalSize.Y / 2f - Gap - hintSize.Y / 2f));
         Panel(hint.Node, "Back", hintSize, Vector2.Zero, Cocoa with { W = 0.85f }, PanelRadius);
-        Label(hint.Node, "Text", "Drag a stack onto the board.\nTen tiles of one colour clear.", CaptionSize, White, hintSize - new Vector2(Margin, 16),
+        Label(hint.Node, "Text", "Drag a stack onto the board.\n" + Board.BoardRules.ClearHint, CaptionSize, White, hintSize - new Vector2(Margin, 16),
             Vector2.Zero);
         hud.arrowSpot = Rect(arrow.Node, "ArrowSpot", new Vector2(96), new Vector2(0, ArrowY));
         var pointer = Icon(hud.arrowSpot.Node, "Arrow", "arrow", 96, Vector2.Zero, HoneyDeep);

@@ -13,17 +13,12 @@ public sealed class KeyHint : Component
     private string? pointerText;
     private InputDevice shown = InputDevice.Pointer;
 
-    /// <summary>The hint for a player on the keyboard or a gamepad.</summary>
-    public static string ForKeys(InputDevice device) => device == InputDevice.Pad
-        ? "Lift with a shoulder button,\naim with the D-pad, drop with A."
-        : "Lift with 1, 2 or 3, aim with\nthe arrows, drop with Enter.";
-
     protected override void Update()
     {
         var device = World.Input.LastDevice;
         if (device == shown || text == null) return;
         pointerText ??= text.Content;
-        text.Content = device == InputDevice.Pointer ? pointerText : ForKeys(device);
+        text.Content = device == InputDevice.Pointer ? pointerText : Board.BoardRules.KeysHint(pad: device == InputDevice.Pad);
         shown = device;
     }
 }

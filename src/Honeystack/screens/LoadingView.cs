@@ -10,6 +10,7 @@ namespace Honeystack.Screens;
 /// A test-mode launch then starts its level at once.</summary>
 public sealed class LoadingView : Component
 {
+    public GameManager? game;
     public Image? loadingBar;
     public float timeLoading;
     public float timer;
@@ -27,8 +28,7 @@ public sealed class LoadingView : Component
         }
         // Gone before the start runs: a start that fails is logged once instead of being retried every frame.
         Node.SetActive(false);
-        var game = GameManager.instance!;
-        game.LoadGame();
+        game!.LoadGame();
         if (game.isTestMode) game.PlayGame();
     }
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Board;
 using Honeystack.Common;
 using Honeystack.Economy;
@@ -88,7 +87,7 @@ public sealed class LuckyWheelView : BaseView
     }
 
     /// <summary>The ad controller plays the press's click.</summary>
-    public void WatchAdsSpin() => AdsControl.instance?.WatchRewardedAd(EarnFreeSpin);
+    public void WatchAdsSpin() => ads?.WatchRewardedAd(EarnFreeSpin);
 
     public void EarnFreeSpin() => StartSpin();
 
@@ -137,7 +136,7 @@ public sealed class LuckyWheelView : BaseView
         rewardIcon.Color = IconColour(type);
         rewardValueTxt!.Content = text;
         DebugLog.Log($"lucky wheel: segment {randomRound} gives {value} {type}");
-        RewardGrant.Grant(type, value);
+        RewardGrant.Grant(Game, type, value);
         var visitOver = spinCount <= 0;
         freeBtn!.SetActive(!visitOver);
         adsBtn!.SetActive(false);
@@ -160,7 +159,7 @@ public sealed class LuckyWheelView : BaseView
         IsSpinning = false;
         var (type, value, _) = Segments[randomRound];
         if (type == RewardType.COIN) Game.CreditCoins(value);
-        else RewardGrant.Grant(type, value);
+        else RewardGrant.Grant(Game, type, value);
     }
 
     // ---- layout ----

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -72,7 +71,7 @@ public sealed class PopupLose : BasePopup
         WatchAds();
     }
 
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => Retrive();
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -31,7 +30,7 @@ public sealed class PopupMoreCoin : BasePopup
         ui.shopPopup!.ShowView();
     }
 
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward()
     {

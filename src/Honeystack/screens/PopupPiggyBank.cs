@@ -27,6 +27,10 @@ public sealed class PopupPiggyBank : BasePopup
     public Image? imageValue;
     public Button? buttonBuy;
 
+    /// <summary>The payment side's deposit panel and configuration, set by the composition root.</summary>
+    public DepositInfoUI? depositPanel;
+    public FunctionDefine? payConfig;
+
     private FunctionDefine? subscribed;
 
     public int Coins => Math.Clamp(Prefs.GetInt(SaveKeys.PiggyBankCoins), 0, maxGoldAmount);
@@ -64,7 +68,7 @@ public sealed class PopupPiggyBank : BasePopup
     public void Buy()
     {
         PlayClick();
-        DepositInfoUI.Instance?.Show(PurchaseRecord(Coins));
+        depositPanel?.Show(PurchaseRecord(Coins));
     }
 
     /// <summary>Pays out a paid piggy bank: its coins, saved at once, and the bank keeps what dropped in since.</summary>
@@ -79,7 +83,7 @@ public sealed class PopupPiggyBank : BasePopup
 
     protected override void Start()
     {
-        subscribed = FunctionDefine.Instance;
+        subscribed = payConfig;
         if (subscribed != null) subscribed.chargeSuccessCallBackParams1 += OnChargeSuccess;
     }
 

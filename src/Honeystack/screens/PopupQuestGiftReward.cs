@@ -57,7 +57,7 @@ public sealed class PopupQuestGiftReward : BasePopup
     {
         HideView();
         audio?.rewardDone?.Play();
-        foreach (var reward in currentRewardModel) RewardGrant.Grant(reward.rewardType, reward.rewardValue);
+        foreach (var reward in currentRewardModel) RewardGrant.Grant(Game, reward.rewardType, reward.rewardValue);
     }
 
     private static int Row(RewardType type) => type switch

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
 using static Honeystack.Screens.UiTheme;
@@ -47,7 +46,7 @@ public sealed class PopupRefillLives : BasePopup
         WatchAds();
     }
 
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => Game.livesManager!.GiveOneLife();
 

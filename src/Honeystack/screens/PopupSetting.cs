@@ -9,12 +9,8 @@ namespace Honeystack.Screens;
 /// <summary>The settings popup: the three switches and, in a level, the way home through the quit popup.</summary>
 public sealed class PopupSetting : BasePopup
 {
-    public Node? musicOn;
-    public Node? musicOff;
-    public Node? soundOn;
-    public Node? soundOff;
-    public Node? vibrationOn;
-    public Node? vibrationOff;
+    /// <summary>The music, sound and vibration switches, with their faces.</summary>
+    public SettingSwitches? switches;
     public string androidGameUrl = "";
     public string iosGameUrl = "";
     public string termUrl = "";
@@ -27,7 +23,7 @@ public sealed class PopupSetting : BasePopup
     {
         if (Game.currentGameState == GAME_STATE.PLAYING) homeBtn!.Node.SetActive(true);
         else if (Game.currentGameState == GAME_STATE.HOME) homeBtn!.Node.SetActive(false);
-        SettingSwitches.ShowAll(musicOn!, musicOff!, soundOn!, soundOff!, vibrationOn!, vibrationOff!);
+        switches!.ShowAll(audio!);
     }
 
     public override void HideView()
@@ -36,11 +32,11 @@ public sealed class PopupSetting : BasePopup
         Game.uiManager!.coinView!.ShowView();
     }
 
-    public void ToggleMusic() => SettingSwitches.ToggleMusic(musicOn!, musicOff!);
+    public void ToggleMusic() => switches!.Music.Flip(audio!);
 
-    public void ToggleSound() => SettingSwitches.ToggleSound(soundOn!, soundOff!);
+    public void ToggleSound() => switches!.Sound.Flip(audio!);
 
-    public void ToggleHaptic() => SettingSwitches.ToggleHaptic(vibrationOn!, vibrationOff!);
+    public void ToggleHaptic() => switches!.Vibration.Flip(audio!);
 
     public void BackToHome()
     {
@@ -56,9 +52,7 @@ public sealed class PopupSetting : BasePopup
     {
         var settings = Popup<PopupSetting>(root, "PopupSetting", new Vector2(820, 900), "Settings", out var card, closable: true, y: 30f);
         var rows = UiStack.Column(SectionGap);
-        (settings.musicOn, settings.musicOff) = SettingSwitches.Row(card.Node, rows, "Music", settings.ToggleMusic);
-        (settings.soundOn, settings.soundOff) = SettingSwitches.Row(card.Node, rows, "Sound", settings.ToggleSound);
-        (settings.vibrationOn, settings.vibrationOff) = SettingSwitches.Row(card.Node, rows, "Vibration", settings.ToggleHaptic);
+        settings.switches = SettingSwitches.Build(card.Node, rows, settings.ToggleMusic, settings.ToggleSound, settings.ToggleHaptic);
         settings.homeBtn = rows.Add(Button(card.Node, "Home", new Vector2(560, ButtonHeight), Vector2.Zero, Berry, settings.BackToHome,
             caption: "Back to home")).Node.GetComponent<RectTransform>();
         rows.Arrange(BodyCentre);

@@ -1,4 +1,3 @@
-using Honeystack.Ads;
 using Honeystack.Common;
 using Honeystack.Economy;
 using Honeystack.Game;
@@ -15,8 +14,11 @@ public sealed partial class PopupShop : BaseView
     /// <summary>The quest gift popup; the shop does nothing with it.</summary>
     public BasePopup? giftReward;
 
-    private FunctionDefine? subscribed;
+    /// <summary>The payment side's deposit panel and configuration, set by the composition root.</summary>
+    public DepositInfoUI? depositPanel;
+    public FunctionDefine? payConfig;
 
+    private FunctionDefine? subscribed;
 
     public override void InitView() { }
 
@@ -36,7 +38,7 @@ public sealed partial class PopupShop : BaseView
     public void BuyIAPPackage(IAPPackageID packageID)
     {
         PlayClick();
-        DepositInfoUI.Instance?.Show(PackRecord(packageID));
+        depositPanel?.Show(PackRecord(packageID));
     }
 
     public void PurchaseItem(int index)
@@ -73,7 +75,7 @@ public sealed partial class PopupShop : BaseView
         if (grant.RemovesAds)
         {
             DebugLog.Log("REMOVE ADS");
-            AdsControl.instance?.RemoveAds();
+            ads?.RemoveAds();
         }
     }
 
@@ -89,7 +91,7 @@ public sealed partial class PopupShop : BaseView
 
     protected override void Start()
     {
-        subscribed = FunctionDefine.Instance;
+        subscribed = payConfig;
         if (subscribed == null) return;
         subscribed.chargeSuccessCallBackParams1 += OnChargeSuccess;
         subscribed.chargeFailCallBackParams1 += OnChargeFailed;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Honeystack.Ads;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.Tweening;
 using Honeystack.Engine.UI;
@@ -60,7 +59,7 @@ public sealed class PopupWin : BasePopup
 
     public void ClaimX2() => WatchAds();
 
-    public void WatchAds() => AdsControl.instance?.WatchRewardedAd(EarnReward);
+    public void WatchAds() => ads?.WatchRewardedAd(EarnReward);
 
     public void EarnReward() => TakeReward(2 * rwValue);
 
@@ -83,7 +82,7 @@ public sealed class PopupWin : BasePopup
     private IEnumerator<float> NextLevelSequence()
     {
         yield return NextLevelWait;
-        AdsControl.instance?.ShowInterstitalForNextLevel(Game.levelIndex);
+        ads?.ShowInterstitalForNextLevel(Game.levelIndex);
         SetButtonsInteractable(true);
         Game.NextLevel();
     }

@@ -7,58 +7,45 @@ using static Honeystack.Screens.UiTheme;
 
 namespace Honeystack.Screens;
 
-/// <summary>The music, sound and vibration switches both settings screens show: each switch is a pair of faces,
-/// "on" and "off", and flipping it goes through the audio manager, which saves it.</summary>
-internal static class SettingSwitches
+/// <summary>The music, sound and vibration switches both settings screens show, built and driven here for both.</summary>
+public sealed class SettingSwitches
 {
-    public static void ShowAll(Node musicOn, Node musicOff, Node soundOn, Node soundOff, Node vibrationOn, Node vibrationOff)
-    {
-        var audio = AudioManager.instance!;
-        Show(musicOn, musicOff, audio.musicState);
-        Show(soundOn, soundOff, audio.soundState);
-        Show(vibrationOn, vibrationOff, audio.hapticState);
-    }
+    public required SettingSwitch Music { get; init; }
+    public required SettingSwitch Sound { get; init; }
+    public required SettingSwitch Vibration { get; init; }
 
-    private static void Show(Node on, Node off, int state)
-    {
-        on.SetActive(state != 0);
-        off.SetActive(state == 0);
-    }
+    public Node musicOn => Music.On;
+    public Node musicOff => Music.Off;
+    public Node soundOn => Sound.On;
+    public Node soundOff => Sound.Off;
+    public Node vibrationOn => Vibration.On;
+    public Node vibrationOff => Vibration.Off;
 
-    public static void ToggleMusic(Node on, Node off)
+    /// <summary>Each switch shows the state the audio manager holds.</summary>
+    public void ShowAll(AudioManager audio)
     {
-        var audio = AudioManager.instance!;
-        Flip(on, off, "music", audio.musicState, audio.ToogleMusic);
-    }
-
-    public static void ToggleSound(Node on, Node off)
-    {
-        var audio = AudioManager.instance!;
-        Flip(on, off, "sound", audio.soundState, audio.ToogleSound);
-    }
-
-    public static void ToggleHaptic(Node on, Node off)
-    {
-        var audio = AudioManager.instance!;
-        Flip(on, off, "vibration", audio.hapticState, audio.ToogleHaptic);
-    }
-
-    private static void Flip(Node on, Node off, string name, int state, Action<bool> toogle)
-    {
-        var turnOn = state == 0;
-        Show(on, off, turnOn ? 1 : 0);
-        toogle(turnOn);
-        // A player's "no sound" report starts with whether they turned it off.
-        DebugLog.Log(name + " switched " + (turnOn ? "on" : "off"));
+        Music.Show(audio);
+        Sound.Show(audio);
+        Vibration.Show(audio);
     }
 
     // ---- layout ----
 
     private static readonly Vector2 SwitchSize = new(230, 104);
 
+    /// <summary>The three switches across a card, a row each of <paramref name="rows"/>; a press on one calls the screen's
+    /// toggle for it.</summary>
+    public static SettingSwitches Build(Node card, UiStack rows, Action toggleMusic, Action toggleSound, Action toggleHaptic) => new()
+    {
+        Music = Row(card, rows, "Music", toggleMusic, audio => audio.musicState, (audio, on) => audio.ToogleMusic(on)),
+        Sound = Row(card, rows, "Sound", toggleSound, audio => audio.soundState, (audio, on) => audio.ToogleSound(on)),
+        Vibration = Row(card, rows, "Vibration", toggleHaptic, audio => audio.hapticState, (audio, on) => audio.ToogleHaptic(on)),
+    };
+
     /// <summary>A labelled switch across a card, as a row of <paramref name="rows"/>: one button whose two faces
     /// show on and off.</summary>
-    public static (Node on, Node off) Row(Node card, UiStack rows, string caption, Action toggle)
+    private static SettingSwitch Row(Node card, UiStack rows, string caption, Action toggle, Func<AudioManager, int> state,
+        Action<AudioManager, bool> set)
     {
         var width = RowWidth(card);
         var labelWidth = width - SwitchSize.X - Gap;
@@ -72,7 +59,8 @@ internal static class SettingSwitches
         button.OnClick.AddListener(toggle);
         rows.Add(rect);
         rows.Beside(label);
-        return (Face(rect.Node, "On", "ON", Leaf, 1), Face(rect.Node, "Off", "OFF", Stone, -1));
+        return new SettingSwitch(Face(rect.Node, "On", "ON", Leaf, 1), Face(rect.Node, "Off", "OFF", Stone, -1), caption.ToLowerInvariant(),
+            state, set);
     }
 
     private static Node Face(Node parent, string name, string caption, Vector4 colour, int knobSide)
@@ -85,5 +73,29 @@ internal static class SettingSwitches
         Panel(face.Node, "Knob", new Vector2(knob), new Vector2(knobSide * knobX, 0), White, knob / 2f);
         Label(face.Node, "Caption", caption, CaptionSize, White, new Vector2(size.X - knob - Gap, 70), new Vector2(-knobSide * (knob + 8f) / 2f, 0));
         return face.Node;
+    }
+}
+
+/// <summary>One switch: a pair of faces, "on" and "off", over the audio manager's state, which saves what a flip sets.</summary>
+public sealed class SettingSwitch(Node on, Node off, string name, Func<AudioManager, int> state, Action<AudioManager, bool> set)
+{
+    public Node On => on;
+    public Node Off => off;
+
+    public void Show(AudioManager audio) => Show(state(audio) != 0);
+
+    public void Flip(AudioManager audio)
+    {
+        var turnOn = state(audio) == 0;
+        Show(turnOn);
+        set(audio, turnOn);
+        // A player's "no sound" report starts with whether they turned it off.
+        DebugLog.Log(name + " switched " + (turnOn ? "on" : "off"));
+    }
+
+    private void Show(bool isOn)
+    {
+        on.SetActive(isOn);
+        off.SetActive(!isOn);
     }
 }

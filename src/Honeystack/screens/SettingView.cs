@@ -9,12 +9,8 @@ namespace Honeystack.Screens;
 /// game's version.</summary>
 public sealed class SettingView : BaseView
 {
-    public Node? musicOn;
-    public Node? musicOff;
-    public Node? soundOn;
-    public Node? soundOff;
-    public Node? vibrationOn;
-    public Node? vibrationOff;
+    /// <summary>The music, sound and vibration switches, with their faces.</summary>
+    public SettingSwitches? switches;
     public string androidGameUrl = "";
     public string iosGameUrl = "";
     public string termUrl = "";
@@ -25,7 +21,7 @@ public sealed class SettingView : BaseView
 
     public override void InitView()
     {
-        SettingSwitches.ShowAll(musicOn!, musicOff!, soundOn!, soundOff!, vibrationOn!, vibrationOff!);
+        switches!.ShowAll(audio!);
         if (World.Services?.Device is { } device) versionTxt!.Content = "Honeystack " + device.AppVersion;
     }
 
@@ -41,11 +37,11 @@ public sealed class SettingView : BaseView
         PlayClick();
     }
 
-    public void ToggleMusic() => SettingSwitches.ToggleMusic(musicOn!, musicOff!);
+    public void ToggleMusic() => switches!.Music.Flip(audio!);
 
-    public void ToggleSound() => SettingSwitches.ToggleSound(soundOn!, soundOff!);
+    public void ToggleSound() => switches!.Sound.Flip(audio!);
 
-    public void ToggleHaptic() => SettingSwitches.ToggleHaptic(vibrationOn!, vibrationOff!);
+    public void ToggleHaptic() => switches!.Vibration.Flip(audio!);
 
     public void ContactUs() => Open(contactUrl);
 
@@ -78,11 +74,9 @@ public sealed class SettingView : BaseView
         var rows = UiStack.Column();
         rows.Add(Line(node, "Title", "Settings", TitleSize, Cocoa, 900));
         rows.Section();
-        var switches = rows.Add(Card(node, "Switches", new Vector2(860, 500), Vector2.Zero)).Node;
+        var card = rows.Add(Card(node, "Switches", new Vector2(860, 500), Vector2.Zero)).Node;
         var toggles = UiStack.Column(SectionGap);
-        (view.musicOn, view.musicOff) = SettingSwitches.Row(switches, toggles, "Music", view.ToggleMusic);
-        (view.soundOn, view.soundOff) = SettingSwitches.Row(switches, toggles, "Sound", view.ToggleSound);
-        (view.vibrationOn, view.vibrationOff) = SettingSwitches.Row(switches, toggles, "Vibration", view.ToggleHaptic);
+        view.switches = SettingSwitches.Build(card, toggles, view.ToggleMusic, view.ToggleSound, view.ToggleHaptic);
         toggles.Arrange();
         rows.Section();
         var link = new Vector2(700, SmallButtonHeight);

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Honeystack.Common;
+using Honeystack.Engine;
 using Honeystack.Engine.Platform;
 using Honeystack.Tests.Net;
 
@@ -11,7 +12,7 @@ public class HelperFuncsTests
     public void GenerateOrderId_is_date_timestamp_six_digit_random_and_user_id()
     {
         var now = new DateTime(2030, 1, 2, 3, 4, 5, 678);
-        var id = HelperFuncs.GenerateOrderId(42, now);
+        var id = HelperFuncs.GenerateOrderId(42, now, new GameRandom(5));
         var match = Regex.Match(id, @"^(\d{4}-\d{1,2}-\d{1,2})-(\d{13})-(\d{6})-42$");
         Assert.True(match.Success, id);
         Assert.Equal("2030-1-2", match.Groups[1].Value);
@@ -22,9 +23,10 @@ public class HelperFuncsTests
     [Fact]
     public void CreateRandomIds_draws_from_digits_and_lower_case_letters()
     {
-        Assert.Equal("", HelperFuncs.CreateRandomIds(0));
-        Assert.Equal("", HelperFuncs.CreateRandomIds(-3));
-        Assert.Matches("^[0-9a-z]{16}$", HelperFuncs.CreateRandomIds(16));
+        var random = new GameRandom(5);
+        Assert.Equal("", HelperFuncs.CreateRandomIds(0, random));
+        Assert.Equal("", HelperFuncs.CreateRandomIds(-3, random));
+        Assert.Matches("^[0-9a-z]{16}$", HelperFuncs.CreateRandomIds(16, random));
     }
 
     [Theory]

@@ -13,7 +13,6 @@ public sealed class TimersAndSingletonsTests : IDisposable
     public void Dispose()
     {
         world.Quit();
-        World.Current = null;
     }
 
     private sealed class Manager : InstanceBase<Manager>
@@ -41,7 +40,7 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void IntervalTime_fires_only_when_the_clock_is_strictly_past()
     {
-        var timer = new IntervalTime(1f);
+        var timer = new IntervalTime(world.Time, 1f);
         world.Step(0.5f);
         world.Step(0.5f); // exactly 1.0: not yet
         Assert.False(timer.IsNextTime);
@@ -56,7 +55,7 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void HighIntervalTime_keeps_its_period_when_polled_late()
     {
-        var timer = new HighIntervalTime(1f);
+        var timer = new HighIntervalTime(world.Time, 1f);
         Assert.True(timer.IsNextTime); // at 0
         world.Step(1.3f);
         Assert.True(timer.IsNextTime);
@@ -69,7 +68,7 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void IntervalRandomTime_waits_between_its_bounds()
     {
-        var timer = new IntervalRandomTime(2f, 3f);
+        var timer = new IntervalRandomTime(world.Time, world.Random, 2f, 3f);
         timer.RandomNextTime();
         Assert.InRange(timer.nextTime, 2f, 3f);
         world.Step(1.9f);
@@ -83,7 +82,7 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void Random_ranges_and_lists()
     {
-        var random = RandomCenter.Instance;
+        var random = new RandomCenter(world.Random);
         random.InitState(7);
         var ints = Enumerable.Range(0, 5000).Select(_ => random.GetIntRange(0, 10)).ToList();
         Assert.DoesNotContain(10, ints);
@@ -99,7 +98,7 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void RandomIdxs_draws_every_index_once()
     {
-        var idxs = new RandomIdxs();
+        var idxs = new RandomIdxs(world.Random);
         idxs.Reset(6);
         var drawn = Enumerable.Range(0, 6).Select(_ => idxs.GetValue()).Order().ToList();
         Assert.Equal([0, 1, 2, 3, 4, 5], drawn);
@@ -108,11 +107,12 @@ public sealed class TimersAndSingletonsTests : IDisposable
     [Fact]
     public void Server_clock_runs_on_from_its_base_with_real_time()
     {
-        ServerTimeTool.Set(1000.25);
+        var clock = new ServerClock(world.Time);
+        clock.Set(1000.25);
         realSeconds = 2.5;
-        Assert.Equal(1002.75, ServerTimeTool.ServerTimeSpanSeconds, 6);
-        Assert.Equal(1003, ServerTimeTool.ServerTimeSpanSecondsInt32);
-        ServerTimeTool.Set(1000.25); // unchanged base: the clock is not restarted
-        Assert.Equal(1002.75, ServerTimeTool.ServerTimeSpanSeconds, 6);
+        Assert.Equal(1002.75, clock.ServerTimeSpanSeconds, 6);
+        Assert.Equal(1003, clock.ServerTimeSpanSecondsInt32);
+        clock.Set(1000.25); // unchanged base: the clock is not restarted
+        Assert.Equal(1002.75, clock.ServerTimeSpanSeconds, 6);
     }
 }

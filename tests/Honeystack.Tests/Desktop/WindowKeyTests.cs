@@ -17,7 +17,7 @@ public sealed partial class WindowKeyTests : WindowTest
         SkipWithoutMouse();
         Skip.If(Which("xclip") == null, "xclip is not installed");
         var number = AtWindowSize(new GameLaunch(Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }),
-            _ => Window(Taps.ScreenPoint(CreditCardUI.Instance!.if_cardnumber!.inputField!)));
+            host => Window(Taps.ScreenPoint(host.Find<CreditCardUI>()!.if_cardnumber!.inputField!)));
 
         var environment = new Dictionary<string, string> { ["HONEYSTACK_PAYCENTERURL"] = "http://127.0.0.1:8787" };
         using var game = Start(environment, "--data-dir", folder, "--screen", "card");

@@ -97,7 +97,7 @@ public sealed partial class WindowShopTests : WindowTest
             {
                 (Window(Taps.ScreenPoint(Taps.ButtonOf(ui.homeView!, "Shop"))), "PopupShop is shown"),
                 (Window(Taps.ScreenPoint(Taps.ButtonOf(ui.shopPopup!, "Scroll/Content/CoinRow1/coin_700/Price"))), "DepositInfoUI is open"),
-                (Window(Taps.ScreenPoint(Taps.ButtonOf(DepositInfoUI.Instance!, "No_Main/Info/Channels/paypal"))), "PopupShop OnChargeSuccess"),
+                (Window(Taps.ScreenPoint(Taps.ButtonOf(host.Find<DepositInfoUI>()!, "No_Main/Info/Channels/paypal"))), "PopupShop OnChargeSuccess"),
             };
         });
 

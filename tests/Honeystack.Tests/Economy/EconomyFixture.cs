@@ -23,7 +23,6 @@ internal sealed class EconomyFixture : IDisposable
         Prefs = prefs ?? new MemoryPreferenceStore();
         Now = now ?? Start;
         World = new World { RethrowHookErrors = true, Audio = Audio, Services = new PlatformServices { Prefs = Prefs } };
-        AudioManager.instance = null;
         var audioNode = World.CreateNode("AudioManager");
         audioNode.SetActive(false);
         var audio = audioNode.AddComponent<AudioManager>();
@@ -31,7 +30,7 @@ internal sealed class EconomyFixture : IDisposable
         audio.clickSound.Clip = new AudioClip("click");
         audioNode.SetActive(true);
         World.CreateNode("EventSystem").AddComponent<UiInput>();
-        Parts = EconomyScene.Build(World, () => Now, adsType);
+        Parts = EconomyScene.Build(World, () => Now, adsType, audio);
         Step();
     }
 

@@ -41,7 +41,7 @@ public sealed class NetworkAnswerFaultTests : IDisposable
         scene.Http.Responder = request => FakeHttp.Answer(request.Url.Contains("/v1/") ? 500 : 200, huge);
         new ChargeCreateRequest("", "PayPal", 12, answers.Add).Post();
         var payAnswers = new List<string>();
-        new QueryOrderRequest("PC1", payAnswers.Add).Get();
+        new QueryOrderRequest("PC1", scene.Config, payAnswers.Add).Get();
         scene.Run(0.2f);
 
         Assert.Equal(4242, Assert.Single(answers).code);

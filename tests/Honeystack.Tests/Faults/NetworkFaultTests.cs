@@ -77,11 +77,11 @@ public sealed class NetworkFaultTests : LoopbackTest
         using var otherHost = new ByteCounter();
         Sandbox.Faults.Add(Rule(kind, "/api/v1/payments/", otherHost));
         var answers = new List<string>();
-        var launch = new LaunchCreditCardRequest(answers.Add) { repeat = 1, timeout = TimeoutSeconds };
+        var launch = new LaunchCreditCardRequest(Scene.Config, answers.Add) { repeat = 1, timeout = TimeoutSeconds };
         foreach (var (key, value) in Tests.Sandbox.SandboxFixture.CardFields) launch.AddParam(key, value);
         launch.Post();
 
-        RunUntil(() => Requests.Count == 1 && !PayCenterManager.uniqueAPIs.Contains(launch.api), HangLimitSeconds);
+        RunUntil(() => Requests.Count == 1 && !Scene.PayCenter.IsInFlight(launch.api), HangLimitSeconds);
         RunFor(0.3);
         if (outcome == PayOutcome.NoAnswer)
             Assert.True(answers.Count == 0, $"{name}: {string.Join(" | ", answers)}");

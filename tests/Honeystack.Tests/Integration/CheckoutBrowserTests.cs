@@ -51,8 +51,6 @@ public sealed class CheckoutBrowserTests : IAsyncLifetime
     {
         host?.World.Quit();
         (host?.Http as IDisposable)?.Dispose();
-        ApiManager.uniqueAPIs.Clear();
-        PayCenterManager.uniqueAPIs.Clear();
         log.Dispose();
         await sandbox.DisposeAsync();
         if (Directory.Exists(stateFolder)) Directory.Delete(stateFolder, true);

@@ -54,10 +54,10 @@ public abstract class LoopbackTest : IAsyncLifetime
                 messageEncryptKey = options.MessageEncryptKey,
             };
             return adjust?.Invoke(aimed) ?? aimed;
-        }, mainLoop => new TimedSends(new HttpClientTransport(mainLoop), sentAt));
+        }, mainLoop => new TimedSends(new HttpClientTransport(mainLoop), sentAt),
+            // The sandbox checks timestamps against the real clock.
+            serverStart: DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         scene.World.RethrowHookErrors = true;
-        // The sandbox checks timestamps against the real clock.
-        ServerTimeTool.Set(DateTimeOffset.UtcNow.ToUnixTimeSeconds());
         return scene;
     }
 

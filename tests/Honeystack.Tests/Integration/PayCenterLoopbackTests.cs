@@ -15,7 +15,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     private LaunchPaypalRequest Launch(string orderId = "order-1")
     {
         _ = Scene;
-        var launch = new LaunchPaypalRequest(answers.Add) { waitName = "DepositInfoUI" };
+        var launch = new LaunchPaypalRequest(Scene.Config, answers.Add) { waitName = "DepositInfoUI" };
         launch.AddParam("app_order_id", orderId);
         launch.AddParam("amount", 4.99);
         launch.AddParam("callback_url", "http://");
@@ -36,7 +36,7 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
         Assert.False(launched.IsFailed, answers[0]);
         Assert.Equal("order-1", launched.data!.app_order_id);
 
-        new QueryOrderRequest(launched.data.order_no!, answers.Add).Get();
+        new QueryOrderRequest(launched.data.order_no!, Scene.Config, answers.Add).Get();
         RunUntil(() => answers.Count == 2);
         var query = PayCenterResponse.ToObject<QueryOrderResponse>(answers[1]);
         Assert.False(query.IsFailed, answers[1]);
@@ -54,14 +54,14 @@ public sealed class PayCenterLoopbackTests : LoopbackTest
     public void A_card_launch_brings_helper_scripts_that_open_with_the_app_secret()
     {
         _ = Scene;
-        var launch = new LaunchCreditCardRequest(answers.Add);
+        var launch = new LaunchCreditCardRequest(Scene.Config, answers.Add);
         foreach (var (key, value) in Tests.Sandbox.SandboxFixture.CardFields) launch.AddParam(key, value);
         launch.Post();
         RunUntil(() => answers.Count == 1);
         var launched = PayCenterResponse.ToObject<LaunchCreditCardResponse>(answers[0]);
         Assert.False(launched.IsFailed, answers[0]);
 
-        var script = Assert.Single(launched.data!.HelperToJavaScript()!);
+        var script = Assert.Single(launched.data!.HelperToJavaScript(Scene.Config.payCenterAppSecret)!);
         Assert.Contains(script.sub_string!, launched.data.url);
         Assert.Contains("function all()", System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(script.script!)));
         Assert.Equal("************1111", Assert.Single(Requests)["card_number"]);

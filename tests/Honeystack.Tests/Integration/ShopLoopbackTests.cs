@@ -37,7 +37,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
 
     private HeadlessHost Host => host!;
     private UIManager Ui => Host.Game.uiManager!;
-    private DepositInfoUI Panel => DepositInfoUI.Instance!;
+    private DepositInfoUI Panel => Host.Find<DepositInfoUI>()!;
     private IReadOnlyList<RequestLogEntry> Requests => sandbox.Log.Entries;
 
     public async Task InitializeAsync() => sandbox = await SandboxServer.StartAsync();
@@ -46,8 +46,6 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
     {
         host?.World.Quit();
         (host?.Http as IDisposable)?.Dispose();
-        ApiManager.uniqueAPIs.Clear();
-        PayCenterManager.uniqueAPIs.Clear();
         log.Dispose();
         await sandbox.DisposeAsync();
     }
@@ -60,8 +58,9 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         Host.World.RethrowHookErrors = true;
         Host.StartUp();
         Host.Advance(0.2f);
-        FunctionDefine.Instance!.chargeSuccessCallBackParams1 += successes.Add;
-        FunctionDefine.Instance.chargeFailCallBackParams1 += failures.Add;
+        var config = Host.Find<FunctionDefine>()!;
+        config.chargeSuccessCallBackParams1 += successes.Add;
+        config.chargeFailCallBackParams1 += failures.Add;
     }
 
     /// <summary>Home → shop → the pack's price button: the deposit panel opens with the pack.</summary>
@@ -199,7 +198,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         Start(isPayCenter: false);
         OpenPanel();
         PressChannel("paypal");
-        RunUntil(() => Requests.Count == 1 && !Waiting && DepositInfoUI.chargeCreateResponse?.data?.step == step);
+        RunUntil(() => Requests.Count == 1 && !Waiting && Panel.lastChargeCreateResponse?.data?.step == step);
         RunFor(0.3);
 
         Assert.Empty(successes);
@@ -208,7 +207,7 @@ public sealed class ShopLoopbackTests : IAsyncLifetime
         var request = Assert.Single(Requests);
         Assert.Equal(("/api/charge/create/", "paypal", "3", CheckResult.Passed), (request.Path, request["name"], request["charge_id"], request.Check));
         Assert.Equal(!handedOver, log.Lines.Any(l => l.Text.Contains(DepositInfoUI.FailedNotice)));
-        Assert.Equal(handedOver, log.Any(LogLevel.Warning, "no embedded browser (this build has none); order " + DepositInfoUI.chargeCreateResponse!.data!.order_id));
+        Assert.Equal(handedOver, log.Any(LogLevel.Warning, "no embedded browser (this build has none); order " + Panel.lastChargeCreateResponse!.data!.order_id));
     }
 
     [Fact]

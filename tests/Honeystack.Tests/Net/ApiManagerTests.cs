@@ -168,6 +168,22 @@ public sealed class ApiManagerTests : IDisposable
     }
 
     [Fact]
+    public void A_request_marked_not_to_go_without_a_token_is_dropped_by_post_and_never_retried()
+    {
+        scene.Http.Responder = _ => new HttpResult(HttpRequestState.TimedOut, 0, "", "no answer");
+        var dropped = Request();
+        (dropped.repeat, dropped.doWithNoToken) = (3, false);
+        dropped.Post();
+        scene.Run(0.2f);
+        Assert.Empty(scene.Http.Sent);
+        // Handed to the client itself it goes out once: the sends it has left do not bring it back.
+        scene.Api._Post(dropped);
+        scene.Run(5f);
+        Assert.Single(scene.Http.Sent);
+        Assert.Equal(2, dropped.repeat);
+    }
+
+    [Fact]
     public void Without_call_once_every_failed_send_reaches_the_handler()
     {
         scene.Http.Responder = _ => FakeHttp.Answer(502, "bad gateway");
@@ -241,7 +257,7 @@ public sealed class ApiManagerTests : IDisposable
         request.Post();
         Assert.Equal(sent ? 1 : 0, other.Http.Sent.Count);
         Assert.Equal(!sent, other.Log.Any(LogLevel.Error, "charge/mall refused"));
-        if (!sent) Assert.DoesNotContain("charge/mall", ApiManager.uniqueAPIs);
+        if (!sent) Assert.False(other.Api.IsInFlight("charge/mall"));
     }
 
     [Fact]

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using Honeystack.Common;
+using Honeystack.Engine;
 using Honeystack.Engine.Platform;
 using NetWork;
 
@@ -48,11 +49,11 @@ public sealed class ChargeMessagesTests : IDisposable
         int? end = endOffset.HasValue ? PaymentScene.ServerStart + endOffset : null;
         var charge = new ChargeCreateResponse.Data { step = step, risk_charge_end_time = end };
         Assert.Equal(riskStep, charge.IsRiskStep);
-        Assert.Equal(inRisk, charge.IsInRisk);
+        Assert.Equal(inRisk, charge.IsInRiskAt(PaymentScene.ServerStart));
         var order = new CraeteOrderPayCResponse.Data { step = step, risk_charge_end_time = end };
-        Assert.Equal(inRisk, order.IsInRisk);
+        Assert.Equal(inRisk, order.IsInRiskAt(PaymentScene.ServerStart));
         order.except_risk_control = true;
-        Assert.False(order.IsInRisk);
+        Assert.False(order.IsInRiskAt(PaymentScene.ServerStart));
     }
 
     [Fact]
@@ -104,7 +105,7 @@ public sealed class ChargeMessagesTests : IDisposable
     {
         var commit = new ChargeWebviewCommitRequest("o_1", "", "a=1", null);
         Assert.Equal(["order_id", "url_params"], commit.Params.Select(p => p.Key));
-        var order = new CraeteOrderPayCRequest("paypal", 3, 1, null);
+        var order = new CraeteOrderPayCRequest("paypal", 3, 1, new GameRandom(1), null);
         Assert.Matches("^[0-9a-z]{32}$", (string)order.Params[3].Value!);
         Assert.True(new QueryOrderPayCRequest("a", null) is { repeat: 3, repeatSpace: 0, timeout: 60, CallOnceWhenError: true });
     }

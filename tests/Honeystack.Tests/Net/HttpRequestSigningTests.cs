@@ -24,7 +24,7 @@ public sealed class HttpRequestSigningTests : IDisposable
     {
         var request = NameAndCharge();
         var form = new List<KeyValuePair<string, string>>();
-        request.SetFormFields(form);
+        request.SetFormFields(form, scene.Config);
         Assert.Equal($"charge_id=7&name=a&b&timestamp={T}{PaymentScene.AuthKey}", request.signature);
         // SHA-1 of the text above, computed outside this code base.
         Assert.Equal("8f98dc3d1f9ab2f49e9ed6a35364d810bd22ff41", request.signatured);
@@ -36,7 +36,7 @@ public sealed class HttpRequestSigningTests : IDisposable
     public void Json_body_has_every_value_as_a_string_and_the_signature_last()
     {
         var request = NameAndCharge();
-        using var body = JsonDocument.Parse(request.GenPostJsonData());
+        using var body = JsonDocument.Parse(request.GenPostJsonData(scene.Config));
         var members = body.RootElement.EnumerateObject().ToList();
         Assert.Equal(["name", "charge_id", "timestamp", "signature"], members.Select(m => m.Name));
         Assert.All(members, m => Assert.Equal(JsonValueKind.String, m.Value.ValueKind));
@@ -50,7 +50,7 @@ public sealed class HttpRequestSigningTests : IDisposable
         var request = NameAndCharge();
         request.isGet = true;
         request.AddParam("note", "50% off #1 + a=b c");
-        var query = request.GenGetParams();
+        var query = request.GenGetParams(scene.Config);
         Assert.Equal($"signature={request.signatured}&charge_id=7&name=a%26b&note=50%25%20off%20%231%20%2B%20a%3Db%20c&timestamp={T}", query);
         Assert.Contains("name=a&b&note=50% off #1 + a=b c&", request.signature); // signed text stays raw
     }
@@ -62,8 +62,8 @@ public sealed class HttpRequestSigningTests : IDisposable
     {
         var request = new HttpRequest(null) { api = "user/avatar", isGet = isGet };
         request.AddParam("picture_url", "x&y");
-        request.AutoTimestampParam();
-        request.GenSignature();
+        request.AutoTimestampParam(scene.Config);
+        request.GenSignature(scene.Config);
         Assert.Equal(expected, request.signatured);
     }
 
@@ -73,7 +73,7 @@ public sealed class HttpRequestSigningTests : IDisposable
         var request = new HttpRequest(null) { api = "upload", isGet = true };
         request.AddParam("file", "zzz");
         request.AddParam("a", 1);
-        var query = request.GenGetParams();
+        var query = request.GenGetParams(scene.Config);
         Assert.Equal($"a=1&timestamp={T}{PaymentScene.AuthKey}", request.signature);
         Assert.Equal("fc2c5a4e86971c05a10928ec912daeb14901447c", request.signatured);
         Assert.Contains("&file=zzz&", query);
@@ -85,13 +85,13 @@ public sealed class HttpRequestSigningTests : IDisposable
         var kept = NameAndCharge();
         var refreshed = NameAndCharge();
         refreshed.updateTimestamp = true;
-        kept.GenPostJsonData();
-        refreshed.GenPostJsonData();
+        kept.GenPostJsonData(scene.Config);
+        refreshed.GenPostJsonData(scene.Config);
         scene.RealSeconds = 30;
-        kept.GenPostJsonData();
-        refreshed.GenPostJsonData();
-        Assert.Equal(T, kept.GetParamTimeStamp());
-        Assert.Equal(T + 30, refreshed.GetParamTimeStamp());
+        kept.GenPostJsonData(scene.Config);
+        refreshed.GenPostJsonData(scene.Config);
+        Assert.Equal(T, kept.GetParamTimeStamp(scene.Config));
+        Assert.Equal(T + 30, refreshed.GetParamTimeStamp(scene.Config));
         Assert.Single(kept.Params, p => p.Key == "timestamp");
     }
 
@@ -102,7 +102,7 @@ public sealed class HttpRequestSigningTests : IDisposable
         request.AddParam("", "orphan");
         request.AddParam("gone", null);
         var form = new List<KeyValuePair<string, string>>();
-        request.SetFormFields(form);
+        request.SetFormFields(form, scene.Config);
         Assert.Equal(["timestamp", "signature"], form.Select(f => f.Key));
         Assert.True(scene.Log.Any(LogLevel.Error, "api=x error:Key=null"));
         Assert.True(scene.Log.Any(LogLevel.Error, "api=x error:Value=null"));
@@ -112,7 +112,7 @@ public sealed class HttpRequestSigningTests : IDisposable
     public void Envelope_signature_covers_the_encrypted_text_and_timestamp()
     {
         var request = new HttpRequest(null) { api = "x" };
-        Assert.Equal("177e6d588f7f2e54058572047918aa98e37ce590", request.GenEncryptSignature("QUJD", T));
+        Assert.Equal("177e6d588f7f2e54058572047918aa98e37ce590", request.GenEncryptSignature("QUJD", T, scene.Config));
         Assert.Equal($"encrypted=QUJD&timestamp={T}{PaymentScene.AuthKey}", request.encryptSignature);
     }
 
@@ -120,7 +120,7 @@ public sealed class HttpRequestSigningTests : IDisposable
     public void Charge_create_request_posts_to_its_method_path_and_signs_its_parameters()
     {
         var request = new ChargeCreateRequest("paypal", "PayPal", 12, null);
-        request.SetFormFields([]);
+        request.SetFormFields([], scene.Config);
         Assert.Equal("charge/create/paypal", request.api);
         Assert.StartsWith("charge_id=12&name=PayPal&timestamp=", request.signature);
     }
@@ -133,7 +133,7 @@ public sealed class HttpRequestSigningTests : IDisposable
         request.AddParam("amount", 4.99);
         request.AddParam("flag", true);
         var form = new List<KeyValuePair<string, string>>();
-        request.SetFormFields(form);
+        request.SetFormFields(form, scene.Config);
         Assert.Equal("4.99", form[0].Value);
         Assert.Equal("True", form[1].Value);
         Assert.StartsWith("amount=4.99&flag=True&", request.signature);

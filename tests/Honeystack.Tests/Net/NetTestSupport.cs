@@ -40,7 +40,7 @@ public sealed class FakeHttp(IMainLoop mainLoop) : IHttpClient
 
     public void Send(HttpRequestData request, Action<HttpResult> onComplete)
     {
-        Sent.Add((request, World.Current?.Time.Time ?? 0));
+        Sent.Add((request, (mainLoop as World)?.Time.Time ?? 0));
         var result = Responder(request);
         if (Hangs(request)) Held.Add(() => mainLoop.Post(() => onComplete(result)));
         else mainLoop.Post(() => onComplete(result));
@@ -72,10 +72,12 @@ public sealed class PaymentScene : IDisposable
     public readonly RecordingWaitUI WaitUI = new();
     public double RealSeconds;
 
+    /// <param name="serverStart">Where the server clock starts, in Unix seconds; <see cref="ServerStart"/> unless given.</param>
     public PaymentScene(string serverRoot = "https://pay.example.test", Func<PaymentSettings, PaymentSettings>? adjust = null,
-        Func<IMainLoop, IHttpClient>? transport = null)
+        Func<IMainLoop, IHttpClient>? transport = null, long serverStart = ServerStart)
     {
         World = new World(() => RealSeconds);
+        ServerTimeTool.Use(new ServerClock(World.Time));
         Transport = transport?.Invoke(World) ?? new FakeHttp(World);
         var settings = new PaymentSettings
         {
@@ -89,16 +91,18 @@ public sealed class PaymentScene : IDisposable
         Config = node.AddComponent<FunctionDefine>();
         Config.ApplySettings(adjust?.Invoke(settings) ?? settings);
         Config.preferences = prefs;
+        Config.clock = () => DateTimeOffset.FromUnixTimeSeconds(serverStart);
         Api = node.AddComponent<ApiManager>();
+        Api.config = Config;
         Api.http = Transport;
         Api.waittingUI = WaitUI;
         Api.deviceInfo = new DeviceInfo("Desk 1", "Linux 6", "English", "1.2.3", "Honeystack", "0.9", "Desktop", "dev-1");
         PayCenter = node.AddComponent<PayCenterManager>();
+        PayCenter.config = Config;
         PayCenter.http = Transport;
         PayCenter.waittingUI = WaitUI;
         node.SetActive(true);
         World.Step(0.01f);
-        ServerTimeTool.Set(ServerStart);
     }
 
     public FakeHttp Http => (FakeHttp)Transport;
@@ -112,10 +116,7 @@ public sealed class PaymentScene : IDisposable
     public void Dispose()
     {
         World.Quit();
-        World.Current = null;
         (Transport as IDisposable)?.Dispose();
-        ApiManager.uniqueAPIs.Clear();
-        PayCenterManager.uniqueAPIs.Clear();
         Log.Dispose();
     }
 

@@ -233,7 +233,7 @@ public sealed class CardFormTests
         f.FillValidCard();
         f.Press(f.Form, "No_Main/OnConfirm");
         Assert.Equal([CheckoutFixture.CheckoutUrl], f.Host.Platform.OpenedUrls);
-        Assert.True(CreditCardUI.IsBrowserMode);
+        Assert.True(f.Form.browserMode);
 
         for (var i = 0; i < 2; i++)
         {

@@ -217,11 +217,9 @@ public sealed class CheckoutFixture : IDisposable
         Kill();
     }
 
-    /// <summary>Ends the run as a kill does: no quit hooks, nothing more saved; what the clients kept in flight is gone.</summary>
+    /// <summary>Ends the run as a kill does: no quit hooks, nothing more saved; what the clients kept in flight goes with the world.</summary>
     public void Kill()
     {
-        ApiManager.uniqueAPIs.Clear();
-        PayCenterManager.uniqueAPIs.Clear();
         Log.Dispose();
     }
 }

@@ -13,7 +13,7 @@ public sealed class PayCenterManagerTests : IDisposable
 
     public void Dispose() => scene.Dispose();
 
-    private LaunchPaypalRequest Launch() => new(answers.Add) { waitName = "DepositInfoUI" };
+    private LaunchPaypalRequest Launch() => new(scene.Config, answers.Add) { waitName = "DepositInfoUI" };
 
     [Fact]
     public void An_unreachable_server_is_tried_five_times_a_second_apart_and_nothing_follows()
@@ -100,17 +100,17 @@ public sealed class PayCenterManagerTests : IDisposable
                 new Helper { sub_string = "bad-text", content = "fedcba9876543210#@@@" },
             ],
         };
-        var scripts = data.HelperToJavaScript()!;
+        var scripts = data.HelperToJavaScript(scene.Config.payCenterAppSecret)!;
         var only = Assert.Single(scripts);
         Assert.Equal(("3ds", "YWxlcnQoMSk="), (only.sub_string, only.script));
-        Assert.Null(new LaunchCreditCardResponse.Data().HelperToJavaScript());
-        Assert.Null(new LaunchCreditCardResponse.Data { helpers = [] }.HelperToJavaScript());
+        Assert.Null(new LaunchCreditCardResponse.Data().HelperToJavaScript(scene.Config.payCenterAppSecret));
+        Assert.Null(new LaunchCreditCardResponse.Data { helpers = [] }.HelperToJavaScript(scene.Config.payCenterAppSecret));
     }
 
     [Fact]
     public void Card_data_never_reaches_the_log()
     {
-        var card = new LaunchCreditCardRequest(answers.Add);
+        var card = new LaunchCreditCardRequest(scene.Config, answers.Add);
         card.AddParam("card_number", "4111111111111111");
         card.AddParam("cvc", "737");
         card.Post();

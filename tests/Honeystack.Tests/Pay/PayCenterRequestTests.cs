@@ -22,7 +22,7 @@ public sealed class PayCenterRequestTests : IDisposable
     [Fact]
     public void Signature_is_md5_of_base64_pairs_in_key_order_then_the_secret()
     {
-        var request = WithFixedNonce(new LaunchPaypalRequest(null));
+        var request = WithFixedNonce(new LaunchPaypalRequest(scene.Config, null));
         request.AddParam("b", 2);
         request.AddParam("a", "x");
         request.AutoTimestampParam();
@@ -36,7 +36,7 @@ public sealed class PayCenterRequestTests : IDisposable
     [Fact]
     public void Order_query_goes_out_as_an_encoded_query_in_key_order()
     {
-        var request = WithFixedNonce(new QueryOrderRequest("ord 1&x=#+%", null));
+        var request = WithFixedNonce(new QueryOrderRequest("ord 1&x=#+%", scene.Config, null));
         request.Get();
         var (sent, _) = Assert.Single(scene.Http.Sent);
         Assert.Equal("GET", sent.Method);
@@ -48,7 +48,7 @@ public sealed class PayCenterRequestTests : IDisposable
     [Fact]
     public void Form_fields_come_in_insertion_order_and_the_timestamp_is_refreshed_on_every_build()
     {
-        var request = new LaunchPaypalRequest(null);
+        var request = new LaunchPaypalRequest(scene.Config, null);
         foreach (var (key, value) in new (string, object)[] { ("app_order_id", "2025-3-7-1-482913-23456"), ("amount", 4.99), ("callback_url", "http://"), ("currency", "USD") })
             request.AddParam(key, value);
         var first = new List<KeyValuePair<string, string>>();
@@ -67,13 +67,13 @@ public sealed class PayCenterRequestTests : IDisposable
     [Fact]
     public void Wait_name_is_kept_apart_with_its_prefix()
     {
-        Assert.Equal("PayC_DepositInfoUI", new LaunchCashAppRequest(null) { waitName = "DepositInfoUI" }.waitName);
+        Assert.Equal("PayC_DepositInfoUI", new LaunchCashAppRequest(scene.Config, null) { waitName = "DepositInfoUI" }.waitName);
     }
 
     [Fact]
     public void Json_body_types_members_by_value()
     {
-        var request = WithFixedNonce(new GetMerchantRequest("g1", null));
+        var request = WithFixedNonce(new GetMerchantRequest("g1", scene.Config, null));
         request.AddParam("amount", 4.5);
         request.AddParam("big", 5_000_000_000L);
         request.AddParam("flag", true);

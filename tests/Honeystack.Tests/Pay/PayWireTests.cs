@@ -51,7 +51,7 @@ public sealed class PayWireTests
             (P("amount"), P("currency"), P("year"), P("month"), P("first_name"), P("last_name"), P("email")));
         var orderId = P("app_order_id");
         Assert.False(string.IsNullOrEmpty(orderId));
-        Assert.Contains(HelperFuncs.GetUserId().ToString(), orderId);
+        Assert.Contains(f.Form.config!.userId.ToString(), orderId);
     }
 
     /// <summary>A failed answer opens nothing even when it names an order and a page.</summary>
@@ -288,9 +288,9 @@ public sealed class PayWireTests
         using var scene = new PaymentScene();
         scene.Http.Responder = _ => new HttpResult(HttpRequestState.Error, 0, "", "connection refused");
         var answers = new List<string>();
-        new QueryOrderRequest("N1", answers.Add).Get();
+        new QueryOrderRequest("N1", scene.Config, answers.Add).Get();
         scene.Run(1f);
-        new QueryOrderRequest("N2", answers.Add).Get();
+        new QueryOrderRequest("N2", scene.Config, answers.Add).Get();
         scene.Run(10f);
         var sent = scene.Http.Sent;
         Assert.Equal(5, sent.Count);
@@ -306,7 +306,7 @@ public sealed class PayWireTests
         const string body = """{"status":1,"data":{"order_no":"N1","status":3}}""";
         scene.Http.Responder = _ => FakeHttp.Answer(304, body);
         var answers = new List<string>();
-        new QueryOrderRequest("N1", answers.Add).Get();
+        new QueryOrderRequest("N1", scene.Config, answers.Add).Get();
         scene.Run(0.2f);
         Assert.Equal([body], answers);
         Assert.Single(scene.Http.Sent);
@@ -323,7 +323,7 @@ public sealed class PayWireTests
         {
             helpers = [new Helper { sub_string = "3ds", content = iv + "#" + sealedScript + "#" }, new Helper { sub_string = "ok", content = iv + "#" + sealedScript }],
         };
-        Assert.Equal(["ok"], data.HelperToJavaScript()!.Select(s => s.sub_string));
+        Assert.Equal(["ok"], data.HelperToJavaScript(scene.Config.payCenterAppSecret)!.Select(s => s.sub_string));
     }
 
     [Theory]
@@ -347,7 +347,6 @@ public sealed class PayWireTests
         finally
         {
             world.Quit();
-            World.Current = null;
         }
     }
 }

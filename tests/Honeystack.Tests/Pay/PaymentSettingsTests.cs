@@ -105,7 +105,6 @@ public sealed class PaymentSettingsTests : IDisposable
         public void Dispose()
         {
             world.Quit();
-            World.Current = null;
         }
     }
 }

@@ -25,7 +25,6 @@ public sealed class WaittingUITests : IDisposable
     public void Dispose()
     {
         ui.World.Quit();
-        World.Current = null;
     }
 
     private Node NodeOf(string key) => indicator.usedCells[key].gameObject;

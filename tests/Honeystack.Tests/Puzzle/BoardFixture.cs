@@ -70,7 +70,7 @@ internal sealed class BoardFixture : IDisposable
         Host.Drag(Host.ScreenOf(piece.Node.Position), Host.ScreenOf(Slot(col, row).Node.Position));
     }
 
-    public static string Describe(HexaColumn column) => string.Join(" ", column.currentHexaColumnData.columnDataList.Select(r => $"{r.colorID}x{r.columnValue}"));
+    public static string Describe(HexaColumn column) => string.Join(" ", column.currentHexaColumnData);
 
     /// <summary>Quits the game, so its single instances are gone before the next host starts.</summary>
     public void Dispose() => Host.World.Quit();

@@ -42,7 +42,7 @@ public class BoardRulesTests
 
     private static int SlotOf(BoardRules rules, int col, int row) => Enumerable.Range(0, rules.SlotCount).Single(s => rules.PlaceOf(s) == (col, row));
 
-    private static string Show(BoardRules rules, int col, int row) => string.Join(" ", rules.Runs(SlotOf(rules, col, row)).columnDataList);
+    private static string Show(BoardRules rules, int col, int row) => string.Join(" ", rules.Runs(SlotOf(rules, col, row)));
 
     [Theory]
     [MemberData(nameof(Boards))]
@@ -93,6 +93,22 @@ public class BoardRulesTests
         rules.Apply(clear);
         Assert.Equal(blueBelow, rules.Arrival.Contains(placed));
         Assert.Equal(BoardStepKind.Rest, rules.NextStep(tilesToWin).Kind);
+    }
+
+    [Theory]
+    // Stacks on slots 2, 5, 6 and 9 of the slot order: the continue takes those on 2, 5 and 6.
+    [InlineData(new[] { 2, 5, 6, 9 }, new[] { 2, 5, 6 }, false)]
+    // Fewer than three stacks: all go.
+    [InlineData(new[] { 4, 7 }, new[] { 4, 7 }, false)]
+    // The two stacks of a transfer under way keep their data; the next ones in slot order go.
+    [InlineData(new[] { 0, 1, 2, 3, 8 }, new[] { 2, 3, 8 }, true)]
+    public void The_continue_takes_the_first_three_filled_slots_in_slot_order(int[] filled, int[] taken, bool transferUnderWay)
+    {
+        var line = Enumerable.Range(-5, 10).Select(col => (col, 0)).ToArray();
+        var rules = Board(line);
+        foreach (var slot in filled) rules.Place(slot, Runs((slot % 2 == 0 ? Red : Blue, 2)));
+        var underWay = transferUnderWay ? BoardStep.Transfer(1, 0, 2) : BoardStep.Rest;
+        Assert.Equal(taken, rules.ContinueChoice(underWay));
     }
 
     [Fact]

@@ -21,11 +21,11 @@ public class HolderTests
             f.Holder.ClearCellHolder();
             f.Holder.CreateNextPiece();
             var piece = f.Holder.hexaColumnList[0];
-            var run = piece.currentHexaColumnData.columnDataList.Single();
+            var run = piece.currentHexaColumnData.Single();
             pieces++;
-            if (run.colorID == Purple) sameColour++;
-            if (run.columnValue == 3) sameCount++;
-            Assert.InRange(run.columnValue, 2, 4);
+            if (run.Colour == Purple) sameColour++;
+            if (run.Tiles == 3) sameCount++;
+            Assert.InRange(run.Tiles, 2, 4);
         }
         // A new colour is one of eight, a new count clamps to 3 one time in six.
         Assert.Equal(p + (1 - p) / 8, sameColour / (float)pieces, 1);
@@ -80,7 +80,7 @@ public class HolderTests
         {
             f.Holder.ClearCellHolder();
             f.Holder.CreateNextPiece();
-            for (var i = 0; i < 3; i++) taken[i, f.Holder.hexaColumnList[i].currentHexaColumnData.columnDataList.Single().colorID]++;
+            for (var i = 0; i < 3; i++) taken[i, f.Holder.hexaColumnList[i].currentHexaColumnData.Single().Colour]++;
         }
         // Every piece draws its template from all four stacks alike, so each colour is copied about one time in five.
         for (var i = 0; i < 3; i++)

@@ -32,7 +32,7 @@ public class StackTests
             "1x3", [Red, Red, Red], Red, true),
         new("removing empty stacks drops runs emptied from outside", [(Red, 3)], [], (board, s, _) =>
         {
-            s.currentHexaColumnData.columnDataList.Clear();
+            board.Rules.RunsOf(s.BoardSlot).columnDataList.Clear();
             s.hexaCellList.Clear();
             board.RemoveEmptyElements();
         }, "", [], -1, false),
@@ -86,7 +86,7 @@ public class StackTests
 
         for (var s = 0; s < rules.SlotCount; s++)
         {
-            Assert.Equal(string.Join(" ", applied.Runs(s).columnDataList), string.Join(" ", rules.Runs(s).columnDataList));
+            Assert.Equal(string.Join(" ", applied.Runs(s)), string.Join(" ", rules.Runs(s)));
             Assert.Equal(applied.Near(s), rules.Near(s));
         }
         Assert.Equal(applied.Arrival, rules.Arrival);

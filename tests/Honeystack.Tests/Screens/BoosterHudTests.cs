@@ -147,6 +147,7 @@ public class BoosterHudTests
         f.PlayFromHome();
         var hud = f.Ui.gameView!;
         Assert.True(hud.lv1Arrow!.ActiveSelf);
+        Assert.Equal("Drag a stack onto the board.\nTen tiles of one colour clear.", hud.lv1Arrow.Find("Hint/Text")!.GetComponent<Honeystack.Engine.UI.Text>()!.Content);
         f.Board.Lay(0, 1, (Blue, 2), (Red, 6));
         f.Board.SetPiece(0, (Green, 1), (Red, 4));
         f.Board.Place(0, 0, 0);
@@ -251,7 +252,7 @@ public class BoosterHudTests
     {
         using var f = new ScreensFixture(testMode: true, cells: Wide);
         var hud = f.Ui.gameView!;
-        Honeystack.Audio.AudioManager.instance!.ToogleHaptic(vibration);
+        f.Audio.ToogleHaptic(vibration);
         f.Board.Lay(0, 1, (Blue, 3));
         f.Board.Lay(1, 0, (Green, 3));
         f.Board.SetPiece(0, (Yellow, 2));

@@ -168,6 +168,19 @@ public class KeyPlayTests
     }
 
     [Fact]
+    public void The_level_1_hint_names_the_keys_or_the_buttons_last_used_and_the_drag_after_the_pointer()
+    {
+        using var f = InPlay();
+        var host = f.Host;
+        var hint = f.Ui.gameView!.lv1Arrow!.Find("Hint/Text")!.GetComponent<Text>()!;
+        Assert.Equal("1 2 3 lift, arrows aim, Enter drops.\nTen tiles of one colour clear.", hint.Content);
+        Pad(host, PadButton.Up);
+        Assert.Equal("Shoulders lift, D-pad aims, A drops.\nTen tiles of one colour clear.", hint.Content);
+        host.PointerMove(new System.Numerics.Vector2(10, 10));
+        Assert.Equal("Drag a stack onto the board.\nTen tiles of one colour clear.", hint.Content);
+    }
+
+    [Fact]
     public void Escape_puts_a_lifted_piece_back_and_opens_no_settings_and_Enter_on_a_full_slot_keeps_it()
     {
         using var f = InPlay();

@@ -28,11 +28,11 @@ public class LayoutTests
         // The booster guides show one at a time, slid down from where they rest.
         var guides = ui.Find("BoosterGuides")!;
         foreach (var guide in guides.Children) guide.GetComponent<RectTransform>()!.AnchoredPosition -= new Vector2(0, GameView.GuideTravel);
-        var panel = Honeystack.Pay.DepositInfoUI.Instance!;
+        var panel = f.Host.Find<Honeystack.Pay.DepositInfoUI>()!;
         panel.channels!.SetActive(true);
         // The checkout shows its device view or its test panel, one at a time; the card form is its own screen.
-        var checkout = Honeystack.Pay.ChargeWebViewCanvas.Instance!.Node;
-        var payScreens = new[] { checkout.Find("MobilePlatform")!, checkout.Find("Editor")!, Honeystack.Pay.CreditCardUI.Instance!.Node };
+        var checkout = f.Host.Find<Honeystack.Pay.ChargeWebViewCanvas>()!.Node;
+        var payScreens = new[] { checkout.Find("MobilePlatform")!, checkout.Find("Editor")!, f.Host.Find<Honeystack.Pay.CreditCardUI>()!.Node };
         foreach (var screen in payScreens) screen.SetActive(true);
         var hud = f.Ui.gameView!.Node;
         var inPlay = Controls(hud).Select(Rect)

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Honeystack.Ads.Desktop;
+using Honeystack.Audio;
 using Honeystack.Engine.Platform;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
@@ -28,6 +29,9 @@ internal sealed class ScreensFixture : IDisposable
     public HeadlessHost Host => Board.Host;
     public GameManager Game => Host.Game;
     public UIManager Ui => Game.uiManager!;
+    public AudioManager Audio => Host.Find<AudioManager>()!;
+    public Honeystack.Pay.DepositInfoUI Deposit => Host.Find<Honeystack.Pay.DepositInfoUI>()!;
+    public Honeystack.Pay.FunctionDefine PayConfig => Host.Find<Honeystack.Pay.FunctionDefine>()!;
     public GAME_STATE State => Game.currentGameState;
 
     public Vector2 ScreenPoint(Component control) => Taps.ScreenPoint(control);

@@ -1,4 +1,3 @@
-using Honeystack.Audio;
 using Honeystack.Engine.Data;
 using Honeystack.Scene;
 using Honeystack.Screens;
@@ -18,20 +17,20 @@ public class SettingsTests
             f.Press(f.Ui.homeView!, "Settings");
             f.Press(popup, "Panel/MusicSwitch");
             f.Press(popup, "Panel/VibrationSwitch");
-            Assert.False(popup.musicOn!.ActiveSelf);
-            Assert.True(popup.musicOff!.ActiveSelf);
-            Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
-            Assert.Equal(0f, AudioManager.instance.backgroundMusic!.Volume);
+            Assert.False(popup.switches!.musicOn.ActiveSelf);
+            Assert.True(popup.switches!.musicOff.ActiveSelf);
+            Assert.Equal((0, 1, 0), (f.Audio.musicState, f.Audio.soundState, f.Audio.hapticState));
+            Assert.Equal(0f, f.Audio.backgroundMusic!.Volume);
         }
 
         using var again = new ScreensFixture(prefs: prefs);
-        Assert.Equal((0, 1, 0), (AudioManager.instance!.musicState, AudioManager.instance.soundState, AudioManager.instance.hapticState));
+        Assert.Equal((0, 1, 0), (again.Audio.musicState, again.Audio.soundState, again.Audio.hapticState));
         again.Press(again.Ui.homeView!, "About");
         var view = again.Host.Find<SettingView>()!;
         Assert.True(Visible(view.canvasGroup!));
-        Assert.Equal((false, true), (view.musicOn!.ActiveSelf, view.musicOff!.ActiveSelf));
-        Assert.Equal((true, false), (view.soundOn!.ActiveSelf, view.soundOff!.ActiveSelf));
-        Assert.Equal((false, true), (view.vibrationOn!.ActiveSelf, view.vibrationOff!.ActiveSelf));
+        Assert.Equal((false, true), (view.switches!.musicOn.ActiveSelf, view.switches!.musicOff.ActiveSelf));
+        Assert.Equal((true, false), (view.switches!.soundOn.ActiveSelf, view.switches!.soundOff.ActiveSelf));
+        Assert.Equal((false, true), (view.switches!.vibrationOn.ActiveSelf, view.switches!.vibrationOff.ActiveSelf));
         again.Press(view, "Switches/SoundSwitch");
         Assert.Equal(0, again.Host.Prefs.GetInt("Sound"));
     }

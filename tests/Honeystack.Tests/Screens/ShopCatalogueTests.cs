@@ -61,7 +61,7 @@ public class ShopCatalogueTests
         using var f = new ScreensFixture();
         var clicks = f.Host.Audio.Count("click");
         f.Ui.shopPopup!.RemoveAds();
-        var panel = DepositInfoUI.Instance!;
+        var panel = f.Deposit;
         Assert.True(panel.IsShowing);
         Assert.Equal((1, 5.0, 50.0), (panel.commodity!.id, panel.commodity.amount, panel.commodity.RewardDiamond));
         Assert.True(f.Host.Audio.Count("click") > clicks);
@@ -76,8 +76,8 @@ public class ShopCatalogueTests
         var coins = f.Game.coinValue;
         f.Host.World.Destroy(f.Ui.shopPopup!);
         f.Host.Step();
-        FunctionDefine.Instance!.OnChargeSucc(Honeystack.Screens.PopupShop.PackRecord(IAPPackageID.coin_700));
-        FunctionDefine.Instance.OnChargeFailed(Honeystack.Screens.PopupShop.PackRecord(IAPPackageID.coin_700));
+        f.PayConfig.OnChargeSucc(Honeystack.Screens.PopupShop.PackRecord(IAPPackageID.coin_700));
+        f.PayConfig.OnChargeFailed(Honeystack.Screens.PopupShop.PackRecord(IAPPackageID.coin_700));
         f.Host.Advance(1f);
         Assert.Equal(coins, f.Game.coinValue);
         Assert.DoesNotContain(log.Lines, l => l.Text.StartsWith("PopupShop OnCharge"));

@@ -52,7 +52,7 @@ public class ShopTests
         var before = (game.coinValue, game.hammerBoosterValue, game.moveBoosterValue, game.shuffleBoosterValue);
         var questsBefore = (quests.questItemDataList[1].currentProgress, quests.questItemDataList[3].currentProgress);
 
-        FunctionDefine.Instance!.OnChargeSucc(PopupShop.PackRecord(id));
+        f.PayConfig.OnChargeSucc(PopupShop.PackRecord(id));
         // Paid coins are saved the moment the pack is granted; the flight only shows them arriving.
         Assert.Equal(before.coinValue + coins, f.Host.Prefs.GetInt("Coin"));
         f.Host.Advance(GameManager.CoinCreditDelay - 0.1f);
@@ -74,7 +74,7 @@ public class ShopTests
         using var f = new ScreensFixture();
         var lives = f.Game.livesManager!;
         lives.GiveInifinite(10);
-        FunctionDefine.Instance!.OnChargeSucc(PopupShop.PackRecord(IAPPackageID.live_1day));
+        f.PayConfig.OnChargeSucc(PopupShop.PackRecord(IAPPackageID.live_1day));
         Assert.Equal(1450, lives.infiniteLivesMinutes);
         Assert.InRange(lives.remainingSecondsWithInfiniteLives, 1450 * 60 - 1, 1450 * 60);
     }
@@ -90,8 +90,8 @@ public class ShopTests
         var game = f.Game;
         var before = (game.coinValue, game.hammerBoosterValue, game.livesManager!.infiniteLivesMinutes);
         var record = new Commodity { id = id, amount = 20 };
-        if (asSuccess) FunctionDefine.Instance!.OnChargeSucc(record);
-        else FunctionDefine.Instance!.OnChargeFailed(record);
+        if (asSuccess) f.PayConfig.OnChargeSucc(record);
+        else f.PayConfig.OnChargeFailed(record);
         f.Host.Advance(1f);
         Assert.Equal(before, (game.coinValue, game.hammerBoosterValue, game.livesManager.infiniteLivesMinutes));
         Assert.True(asSuccess ? log.Any(LogLevel.Error, "nothing granted") : log.Any(LogLevel.Info, "PopupShop OnChargeFailed"));
@@ -103,7 +103,7 @@ public class ShopTests
         using var f = new ScreensFixture();
         // The controller removes ads at every start; allow them, so the pack has something to remove.
         f.Host.Prefs.SetInt(AdsControl.RemoveAdsKey, 0);
-        FunctionDefine.Instance!.OnChargeSucc(PopupShop.PackRecord(IAPPackageID.NoAds));
+        f.PayConfig.OnChargeSucc(PopupShop.PackRecord(IAPPackageID.NoAds));
         Assert.Equal(1, f.Host.Prefs.GetInt(AdsControl.RemoveAdsKey));
 
         f.Game.levelIndex = 2;
@@ -160,7 +160,7 @@ public class ShopTests
         var shop = f.Ui.shopPopup!;
         f.Press(shop, "Scroll/Content/CoinRow1/coin_700/Price");
 
-        var panel = DepositInfoUI.Instance!;
+        var panel = f.Deposit;
         Assert.True(panel.IsShowing);
         Assert.Equal("$20", panel.text_amount!.Content);
         Assert.True(panel.noticeText!.Node.ActiveInHierarchy);
@@ -179,8 +179,8 @@ public class ShopTests
     public void The_panel_shows_the_money_text_of_the_price()
     {
         using var f = new ScreensFixture();
-        DepositInfoUI.Instance!.Show(new Commodity { id = 3, amount = 4.99 });
-        Assert.Equal("$4.99", DepositInfoUI.Instance.text_amount!.Content);
+        f.Deposit.Show(new Commodity { id = 3, amount = 4.99 });
+        Assert.Equal("$4.99", f.Deposit.text_amount!.Content);
         Assert.Equal("$4.99", DepositInfoUI.PriceText(4.99));
     }
 
@@ -192,14 +192,15 @@ public class ShopTests
         {
             host.StartUp();
             var device = host.World.Services!.Device;
-            DepositInfoUI.Instance!.Show(PopupShop.PackRecord(IAPPackageID.coin_700));
-            Assert.True(Taps.Press(host, Taps.ButtonOf(DepositInfoUI.Instance, "No_Main/Contact/Button")));
+            var panel = host.Find<DepositInfoUI>()!;
+            panel.Show(PopupShop.PackRecord(IAPPackageID.coin_700));
+            Assert.True(Taps.Press(host, Taps.ButtonOf(panel, "No_Main/Contact/Button")));
 
             var url = Assert.Single(host.Platform.OpenedUrls);
             Assert.DoesNotContain(' ', url);
             Assert.DoesNotContain('\n', url);
             // The URI type trims the body's closing line break; every other one is kept, encoded.
-            var userId = FunctionDefine.Instance!.userId;
+            var userId = host.Find<FunctionDefine>()!.userId;
             Assert.Equal("mailto:help@honeystack.example?subject=Contact us&body=ID:" + userId + "\nVersion:" + device.AppVersion
                 + "\nModel:" + device.Model + "\n" + device.OperatingSystem + "\n------------------------------\nPlease tell us how can we help you:",
                 Uri.UnescapeDataString(url));
@@ -210,7 +211,7 @@ public class ShopTests
             var contact = host.Game.uiManager.shopPopup!.Node.Find("Scroll/Content/Help/Contact")!.GetComponent<Button>()!;
             host.Game.uiManager.shopPopup.ScrollBy(10000);
             host.Step();
-            DepositInfoUI.Instance.ClosePanel();
+            panel.ClosePanel();
             Assert.True(Taps.Press(host, contact));
             Assert.Equal([url, url], host.Platform.OpenedUrls);
             Assert.False(contact.Node.Parent!.ActiveSelf);
@@ -226,7 +227,7 @@ public class ShopTests
     {
         using var log = new LogCapture();
         using var f = new ScreensFixture();
-        DepositInfoUI.SendServiceEmail();
+        DepositInfoUI.SendServiceEmail(FunctionDefine.Instance);
         Assert.Empty(f.Host.Platform.OpenedUrls);
         Assert.True(log.Any(LogLevel.Warning, "no support address"));
     }

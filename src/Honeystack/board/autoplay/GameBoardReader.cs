@@ -7,6 +7,6 @@ public static class GameBoardReader
     public static BoardRules Read(BoardController board) => board.Rules.Clone();
 
     /// <summary>The runs of the holder's pieces, in the holder's order.</summary>
-    public static List<HexaColumnData> Pieces(CellHolder holder) =>
+    public static List<RunsView> Pieces(CellHolder holder) =>
         holder.hexaColumnList.Select(piece => piece.currentHexaColumnData).ToList();
 }

@@ -18,7 +18,7 @@ public static class GreedyChooser
     // Below this share of free slots a placement that touches nothing of its colour wastes scarce room.
     const double CrowdedShare = 0.35;
 
-    public static Placement? Choose(BoardRules board, IReadOnlyList<HexaColumnData> pieces, int tilesToWin)
+    public static Placement? Choose(BoardRules board, IReadOnlyList<RunsView> pieces, int tilesToWin)
     {
         Placement? best = null;
         double bestScore = double.NegativeInfinity;
