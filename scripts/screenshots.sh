@@ -118,7 +118,8 @@ keys_shot() # NAME WAIT_FOR "KEYS" OPTIONS...
 
 keys_shot focus-home "home screen shown" "Tab"
 keys_shot focus-shop "PopupShop is shown" "Tab Down Down" --screen shop
-keys_shot board-cursor "level 1 is in play" "Tab 1 Up Right" --level 1 --seed 4
+keys_shot board-cursor "level 1 is in play" "Tab Up Right" --level 1 --seed 4
+keys_shot board-cursor-held "level 1 is in play" "Tab 1 Up Right" --level 1 --seed 4
 
 # A clip is a strip of frames of one run, each drawn by its own run to that frame (the screenshot step is fixed, so
 # frame N is always the same moment), scaled to 40 % and laid out four to a row.

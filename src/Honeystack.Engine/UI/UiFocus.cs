@@ -82,10 +82,13 @@ public sealed class UiFocus : Component
             ShowRing(false);
             return;
         }
+        // A field the pointer put the caret in has the focus: the keys are its own, Tab aside.
+        var field = UiCanvases.FocusedField(World);
+        if (field != null && Focused != field) (Focused, OnBoard) = (field, false);
         FollowNewScreen();
         if (!StillThere()) SetFocus(null, onBoard: false);
         if (Focused == null && !OnBoard) PickStart();
-        var typing = Focused is InputField;
+        var typing = UiCanvases.FocusedField(World) != null;
         for (var i = 0; i < input.KeyPresses.Count; i++)
         {
             var press = input.KeyPresses[i];

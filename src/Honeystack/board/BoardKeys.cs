@@ -28,7 +28,7 @@ public sealed class BoardKeys : Component, IFocusStop
     /// <summary>The flat hex drawn on the slot or piece the cursor is on.</summary>
     public MeshRenderer? cursor;
 
-    public static readonly Vector4 CursorColour = new(1f, 1f, 1f, 0.6f);
+    public static readonly Vector4 CursorColour = new(0.45f, 0.8f, 1f, 0.8f);
 
     private BottomCell? slot;
     // The holder place (0, 1, 2) the cursor is on; -1 while it is on the board.
@@ -343,7 +343,7 @@ public sealed class BoardKeys : Component, IFocusStop
         keys.cursor = node.AddComponent<MeshRenderer>();
         keys.cursor.Mesh = "hex_tile";
         keys.cursor.Color = CursorColour;
-        keys.cursor.Emission = 0.6f;
+        keys.cursor.Emission = 0.4f;
         node.LocalScale = new Vector3(1.12f, 0.35f, 1.12f);
         node.SetActive(false);
         return keys;

@@ -158,6 +158,33 @@ public class KeyPlayTests
         return commands;
     }
 
+    [Fact]
+    public void Space_and_Enter_typed_in_a_field_the_pointer_chose_press_no_control_and_Tab_moves_on_to_the_next_field()
+    {
+        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: "card", Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
+        try
+        {
+            host.World.RethrowHookErrors = true;
+            host.Advance(SceneValues.LoadingSeconds + 1.5f);
+            var form = host.Find<CreditCardUI>()!;
+            Assert.True(form.IsShowing);
+            var first = form.if_firstname!.inputField!;
+            host.Tap(Taps.ScreenPoint(first));
+            Assert.True(first.IsFocused);
+            host.PressKey(Key.Space);
+            host.PressKey(Key.Enter);
+            Assert.True(form.IsShowing, "a key typed in the field pressed a control");
+            Assert.Same(first, Focus(host).Focused);
+            host.PressKey(Key.Tab);
+            Assert.Same(form.if_lastname!.inputField, Focus(host).Focused);
+            Assert.True(form.if_lastname.inputField!.IsFocused);
+        }
+        finally
+        {
+            host.World.Quit();
+        }
+    }
+
     /// <summary>A level in play with a keyboard: the cursor starts on the free slot nearest the board's middle.</summary>
     private static ScreensFixture InPlay()
     {
