@@ -65,11 +65,20 @@ public sealed partial class InputState
         lastRaw = InputDevice.Pad;
     }
 
-    /// <summary>The D-pad direction the stick points at; a push held stays its direction until the stick comes back.</summary>
+    /// <summary>The D-pad direction the stick points at; a push stays its direction while the stick leans that way by
+    /// <see cref="StickRelease"/> or more, so a wobble is one push and a turn to another side is a new one.</summary>
     private static PadButton StickDirection(Vector2 stick, PadButton current)
     {
+        var along = current switch
+        {
+            PadButton.Up => stick.Y,
+            PadButton.Down => -stick.Y,
+            PadButton.Right => stick.X,
+            PadButton.Left => -stick.X,
+            _ => 0f,
+        };
+        if (current != PadButton.None && along >= StickRelease) return current;
         var lean = MathF.Max(MathF.Abs(stick.X), MathF.Abs(stick.Y));
-        if (current != PadButton.None && lean >= StickRelease) return current;
         if (lean < StickPush) return PadButton.None;
         return MathF.Abs(stick.X) >= MathF.Abs(stick.Y)
             ? stick.X > 0 ? PadButton.Right : PadButton.Left

@@ -265,6 +265,29 @@ public class KeyPlayTests
         Assert.Equal(0, f.Game.hammerBoosterValue);
     }
 
+    [Fact]
+    public void M_arms_the_move_and_Enter_lifts_a_board_stack_then_drops_it_on_a_free_slot()
+    {
+        using var f = InPlay();
+        var host = f.Host;
+        var board = f.Game.boardController!;
+        f.Game.moveBoosterValue = 1;
+        f.Board.Lay(0, 1, (Blue, 3));
+        host.PressKey(Key.M);
+        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.MOVE, f.Ui.gameView!.currentState);
+        var keys = host.Find<BoardKeys>()!;
+        while (keys.CursorSlot != f.Board.Slot(0, 1)) host.PressKey(Key.Up);
+        host.PressKey(Key.Enter);
+        Assert.Same(f.Board.Slot(0, 1).hexaColumn, board.currentHexaColumn);
+        host.PressKey(Key.Down);
+        Assert.Same(f.Board.Slot(0, 0), board.currentHitBottomCell);
+        host.PressKey(Key.Enter);
+        Assert.Equal("3x3", Describe(f.Board.Slot(0, 0).hexaColumn!));
+        Assert.False(f.Board.Slot(0, 1).HasTiles);
+        Assert.Equal(0, f.Game.moveBoosterValue);
+        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.NONE, f.Ui.gameView.currentState);
+    }
+
     /// <summary>The slots of a wide board, walked with the arrows from the middle: every neighbour is one key away.</summary>
     [Theory]
     [InlineData(Key.Up, false, 0, 1)]
