@@ -41,7 +41,7 @@ public sealed class UiFocus : Component
     // Whether the focus showed last frame (the ring or the board's cursor): the first key after the pointer only shows it.
     private bool keyedBefore;
     private bool boardBefore;
-    private (int, int) layoutSeen = (-1, -1);
+    private int layoutSeen = -1;
     private Component? mainSeen;
 
     /// <summary>The focused control (a button or an input field); none while the focus is on the board or nowhere.</summary>
@@ -119,12 +119,12 @@ public sealed class UiFocus : Component
     }
 
     /// <summary>A screen that comes up with a main control of its own (a popup over the board, home after a popup)
-    /// takes the focus there; looked at only when the layout has changed.</summary>
+    /// takes the focus there; looked at only when the screens' tree or visibility has changed.</summary>
     private void FollowNewScreen()
     {
-        var version = (World.LayoutVersion, World.GeometryVersion);
-        if (version == layoutSeen) return;
-        layoutSeen = version;
+        // Only a change of the tree or of what shows counts: a spinning glow moves the geometry every frame.
+        if (World.LayoutVersion == layoutSeen) return;
+        layoutSeen = World.LayoutVersion;
         Gather();
         var main = FirstMain();
         if (main == mainSeen) return;
