@@ -73,6 +73,7 @@ public sealed class UiFocus : Component
         // A level that becomes playable takes the focus: the board is its main control.
         var boardNow = board is { Available: true };
         if (boardNow && !boardBefore) SetFocus(null, onBoard: true);
+        if (boardBefore && !boardNow) SetFocus(null, onBoard: false);
         boardBefore = boardNow;
         var keyed = input.LastDevice != InputDevice.Pointer;
         var wasVisible = keyedBefore;
@@ -85,9 +86,16 @@ public sealed class UiFocus : Component
         // A field the pointer put the caret in has the focus: the keys are its own, Tab aside.
         var field = UiCanvases.FocusedField(World);
         if (field != null && Focused != field) (Focused, OnBoard) = (field, false);
-        FollowNewScreen();
+        // A press in the frame the focus moves by itself (a screen came up) was meant for what the player saw before.
+        if (FollowNewScreen()) wasVisible = false;
         if (!StillThere()) SetFocus(null, onBoard: false);
-        if (Focused == null && !OnBoard) PickStart();
+        // With its control gone and no main control come up, the focus waits for a key that moves it: a press
+        // (Enter, Space, A) then presses nothing, rather than whatever control is left (the coin bar's, between screens).
+        if (Focused == null && !OnBoard && AsksForFocus(input))
+        {
+            PickStart();
+            wasVisible = false;
+        }
         var typing = UiCanvases.FocusedField(World) != null;
         for (var i = 0; i < input.KeyPresses.Count; i++)
         {
@@ -111,6 +119,15 @@ public sealed class UiFocus : Component
         ShowRing(Focused != null && !OnBoard);
     }
 
+    /// <summary>A key or button that moves the focus; a press (Enter, Space, A) does not.</summary>
+    private static bool AsksForFocus(InputState input)
+    {
+        for (var i = 0; i < input.KeyPresses.Count; i++)
+            if (input.KeyPresses[i].Key is Key.Tab or Key.Up or Key.Down or Key.Left or Key.Right) return true;
+        return input.GetButtonDown(PadButton.Up) || input.GetButtonDown(PadButton.Down) || input.GetButtonDown(PadButton.Left)
+            || input.GetButtonDown(PadButton.Right) || input.GetButtonDown(PadButton.Back);
+    }
+
     /// <summary>Whether the focused control can still be pressed (or the board still take the keys).</summary>
     private bool StillThere()
     {
@@ -119,17 +136,19 @@ public sealed class UiFocus : Component
     }
 
     /// <summary>A screen that comes up with a main control of its own (a popup over the board, home after a popup)
-    /// takes the focus there; looked at only when the screens' tree or visibility has changed.</summary>
-    private void FollowNewScreen()
+    /// takes the focus there; looked at only when the screens' tree or visibility has changed. True when it moved.</summary>
+    private bool FollowNewScreen()
     {
         // Only a change of the tree or of what shows counts: a spinning glow moves the geometry every frame.
-        if (World.LayoutVersion == layoutSeen) return;
+        if (World.LayoutVersion == layoutSeen) return false;
         layoutSeen = World.LayoutVersion;
         Gather();
         var main = FirstMain();
-        if (main == mainSeen) return;
+        if (main == mainSeen) return false;
         mainSeen = main;
-        if (main != null) SetFocus(main, onBoard: false);
+        if (main == null || main == Focused) return false;
+        SetFocus(main, onBoard: false);
+        return true;
     }
 
     private Component? FirstMain()

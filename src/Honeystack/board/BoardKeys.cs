@@ -38,7 +38,10 @@ public sealed class BoardKeys : Component, IFocusStop
     private Vector3 cursorShown = new(float.NaN);
     private bool keyedBefore;
 
-    public bool Available => game?.currentGameState == GAME_STATE.PLAYING;
+    /// <summary>The board is the focus from the level's build on: in the moments before play nothing else takes a press.</summary>
+    public bool Available => game?.currentGameState is GAME_STATE.READY or GAME_STATE.PLAYING;
+
+    private bool Playing => game?.currentGameState == GAME_STATE.PLAYING;
 
     /// <summary>The slot the cursor is on; none before the keys were used in this level.</summary>
     public BottomCell? CursorSlot => piece < 0 ? slot : null;
@@ -51,7 +54,7 @@ public sealed class BoardKeys : Component, IFocusStop
         var input = World.Input;
         var revealed = keyedBefore;
         keyedBefore = input.LastDevice != InputDevice.Pointer;
-        if (!Available || !keyedBefore || UiCanvases.FocusedField(World) != null)
+        if (!Playing || !keyedBefore || UiCanvases.FocusedField(World) != null)
         {
             ShowCursor(false);
             return;

@@ -89,6 +89,29 @@ public class KeyPlayTests
         Assert.False(panel.IsShowing);
     }
 
+    /// <summary>A player who keeps pressing Enter: through the level start, and from the winning drop until the win popup
+    /// is up, only the board has the focus, so no press reaches the coin bar, the one control left to press then.</summary>
+    [Fact]
+    public void Enter_pressed_on_through_the_level_start_and_the_win_presses_only_Play_the_drop_and_Next_level()
+    {
+        using var f = new ScreensFixture();
+        var host = f.Host;
+        var moreCoins = f.Ui.moreCoinPopup!.canvasGroup!;
+        Keys(host, Key.Tab, Key.Enter);
+        for (var i = 0; i < 20 && f.State != GAME_STATE.PLAYING; i++) host.PressKey(Key.Enter);
+        Assert.True(host.StepUntil(() => f.State == GAME_STATE.PLAYING, 400) > 0, "the level never became playable");
+        Assert.False(ScreensFixture.Visible(moreCoins));
+        f.Board.Lay(0, 1, (Blue, 2), (Red, 6));
+        f.Board.SetPiece(0, (Green, 1), (Red, 4));
+        Keys(host, Key.D1, Key.Down, Key.Enter);
+        Assert.True(host.StepUntil(() => f.State == GAME_STATE.GAME_WIN, 600) > 0, "the level was not won");
+        for (var i = 0; i < 300 && FocusedName(host) != "Next"; i++) host.PressKey(Key.Enter);
+        Assert.Equal("Next", FocusedName(host));
+        Assert.False(ScreensFixture.Visible(moreCoins));
+        host.PressKey(Key.Enter);
+        Assert.True(host.StepUntil(() => f.State is GAME_STATE.READY or GAME_STATE.PLAYING, 600) > 0, "Enter on Next level started no level");
+    }
+
     [Fact]
     public void Tab_walks_home_in_reading_order_and_Shift_Tab_walks_back()
     {
