@@ -93,6 +93,34 @@ checkout()
 }
 checkout
 
+# Play by keys: the real window, keys pressed with xdotool once the game says WAIT_FOR (the pointer never moves),
+# then the window's picture. The keys are paced, since each is a press a player makes.
+keys_shot() # NAME WAIT_FOR "KEYS" OPTIONS...
+{
+  local name="$1" wait_for="$2" keys="$3"; shift 3
+  rm -rf "$data/run"
+  xvfb-run -a -s "-screen 0 1280x1024x24" bash -c '
+    game="$1" run="$2" shot="$3" wait_for="$4" keys="$5"; shift 5
+    "$game" --data-dir "$run" "$@" > "$run.txt" 2>&1 &
+    pid=$!
+    window=$(timeout 30 xdotool search --sync --pid $pid | head -1)
+    for i in $(seq 150); do grep -q "$wait_for" "$run.txt" && break; sleep 0.2; done
+    sleep 0.5
+    xdotool windowfocus --sync "$window"
+    for key in $keys; do xdotool key "$key"; sleep 0.35; done
+    sleep 1
+    import -window "$window" "$shot"
+    kill $pid
+    wait $pid
+    ' keys_shot "$game" "$data/run" "$out/$name.png" "$wait_for" "$keys" "$@" >/dev/null 2>&1 || true
+  echo "$out/$name.png"
+}
+
+keys_shot focus-home "home screen shown" "Tab"
+keys_shot focus-shop "PopupShop is shown" "Tab Down Down" --screen shop
+keys_shot board-cursor "level 1 is in play" "Tab Up Right" --level 1 --seed 4
+keys_shot board-cursor-held "level 1 is in play" "Tab 1 Up Right" --level 1 --seed 4
+
 # A clip is a strip of frames of one run, each drawn by its own run to that frame (the screenshot step is fixed, so
 # frame N is always the same moment), scaled to 40 % and laid out four to a row.
 clip() # NAME "FRAMES" OPTIONS...

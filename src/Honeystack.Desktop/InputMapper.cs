@@ -5,15 +5,26 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop;
 
-/// <summary>Copies the window's mouse, first touch, keys and typed characters into the engine's input state. Key
-/// presses come from the window's queue, so a key pressed and released between two looks still counts, as does
-/// each of several presses of one key.</summary>
+/// <summary>Copies the window's mouse, first touch, keys, typed characters and first gamepad into the engine's input
+/// state. Key presses come from the window's queue, so a key pressed and released between two looks still counts, as
+/// does each of several presses of one key.</summary>
 internal sealed class InputMapper
 {
     internal static readonly IReadOnlyDictionary<Key, KeyboardKey> Keys = BuildKeyTable();
     // An array walks without allocating an enumerator every frame.
     private static readonly KeyValuePair<Key, KeyboardKey>[] KeyPairs = Keys.ToArray();
     private static readonly Dictionary<KeyboardKey, Key> EngineKeys = Keys.ToDictionary(pair => pair.Value, pair => pair.Key);
+    internal static readonly (PadButton Engine, GamepadButton Raylib)[] PadButtons =
+    [
+        (PadButton.A, GamepadButton.RightFaceDown), (PadButton.B, GamepadButton.RightFaceRight),
+        (PadButton.X, GamepadButton.RightFaceLeft), (PadButton.Y, GamepadButton.RightFaceUp),
+        (PadButton.LeftShoulder, GamepadButton.LeftTrigger1), (PadButton.RightShoulder, GamepadButton.RightTrigger1),
+        (PadButton.LeftTrigger, GamepadButton.LeftTrigger2), (PadButton.RightTrigger, GamepadButton.RightTrigger2),
+        (PadButton.Up, GamepadButton.LeftFaceUp), (PadButton.Down, GamepadButton.LeftFaceDown),
+        (PadButton.Left, GamepadButton.LeftFaceLeft), (PadButton.Right, GamepadButton.LeftFaceRight),
+        (PadButton.Start, GamepadButton.MiddleRight), (PadButton.Back, GamepadButton.MiddleLeft),
+    ];
+    private const int Pad = 0;
     private readonly StringBuilder typed = new();
     private Vector2 lastPointer;
 
@@ -32,6 +43,7 @@ internal sealed class InputMapper
         FullScreenPressed = false;
         if (pointer) SamplePointer(input, renderWidth, renderHeight);
         SampleKeys(input);
+        SamplePad(input);
         typed.Clear();
         for (var c = Raylib.GetCharPressed(); c != 0; c = Raylib.GetCharPressed())
             if (c is >= 0x20 and <= 0x10FFFF and not (>= 0xD800 and <= 0xDFFF)) typed.Append(char.ConvertFromUtf32(c));
@@ -58,6 +70,21 @@ internal sealed class InputMapper
             if (down && Raylib.IsKeyPressedRepeat(raylibKey)) input.PressKey(key, repeat: true);
             Stirred |= down;
         }
+    }
+
+    private void SamplePad(InputState input)
+    {
+        if (!Raylib.IsGamepadAvailable(Pad)) return;
+        foreach (var (engine, raylib) in PadButtons)
+        {
+            var down = Raylib.IsGamepadButtonDown(Pad, raylib);
+            input.SetPadButton(engine, down);
+            Stirred |= down;
+        }
+        // Raylib's stick y grows downward; the engine's grows upward.
+        var stick = new Vector2(Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftX), -Raylib.GetGamepadAxisMovement(Pad, GamepadAxis.LeftY));
+        input.SetLeftStick(stick);
+        Stirred |= stick.Length() >= InputState.StickRelease;
     }
 
     private void SamplePointer(InputState input, float renderWidth, float renderHeight)
@@ -89,6 +116,7 @@ internal sealed class InputMapper
             [Key.Left] = KeyboardKey.Left, [Key.Right] = KeyboardKey.Right, [Key.Up] = KeyboardKey.Up,
             [Key.Down] = KeyboardKey.Down, [Key.Home] = KeyboardKey.Home, [Key.End] = KeyboardKey.End,
             [Key.LeftControl] = KeyboardKey.LeftControl, [Key.RightControl] = KeyboardKey.RightControl,
+            [Key.LeftShift] = KeyboardKey.LeftShift, [Key.RightShift] = KeyboardKey.RightShift,
         };
         for (var i = 0; i < 26; i++) table[Key.A + i] = KeyboardKey.A + i;
         for (var i = 0; i < 10; i++) table[Key.D0 + i] = KeyboardKey.Zero + i;

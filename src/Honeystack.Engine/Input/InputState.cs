@@ -8,17 +8,18 @@ public enum Key
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     Space, Enter, Escape, Backspace, Delete, Tab, Left, Right, Up, Down, Home, End,
-    LeftControl, RightControl,
+    LeftControl, RightControl, LeftShift, RightShift,
 }
 
-/// <summary>One press of a key, in the order the presses came; <see cref="Control"/> tells whether a Control key was
-/// held at that moment, and <see cref="Repeat"/> whether the key's own auto-repeat made it.</summary>
-public readonly record struct KeyPress(Key Key, bool Control, bool Repeat);
+/// <summary>One press of a key, in the order the presses came; <see cref="Control"/> and <see cref="Shift"/> tell
+/// whether a Control or Shift key was held at that moment, and <see cref="Repeat"/> whether the key's own auto-repeat
+/// made it.</summary>
+public readonly record struct KeyPress(Key Key, bool Control, bool Repeat, bool Shift = false);
 
 /// <summary>The pointer (primary mouse button or first touch), keys and typed text as the game sees them in a frame.
 /// The host writes the raw state between frames; the frame derives "went down" and "went up" from it, and keeps every
 /// key press in order, so several presses of one key between two frames all count.</summary>
-public sealed class InputState
+public sealed partial class InputState
 {
     private readonly HashSet<Key> held = new();
     private readonly HashSet<Key> pressedRaw = new();
@@ -50,14 +51,22 @@ public sealed class InputState
     public bool GetKeyDown(Key key) => down.Contains(key);
     public bool GetKeyUp(Key key) => up.Contains(key);
 
+    /// <summary>Whether the key went down this frame; a yes takes it, so components later in the frame do not see it.</summary>
+    public bool TakeKeyDown(Key key) => down.Remove(key);
+
     // ---- host side ----
 
-    public void SetPointerPosition(Vector2 screen) => PointerPosition = screen;
+    public void SetPointerPosition(Vector2 screen)
+    {
+        if (screen != PointerPosition) lastRaw = InputDevice.Pointer;
+        PointerPosition = screen;
+    }
 
     public void SetPointerButton(bool pressed)
     {
         if (pressed == pointerHeldRaw) return;
         pointerHeldRaw = pressed;
+        lastRaw = InputDevice.Pointer;
         if (pressed) pointerPressedRaw = true; else pointerReleasedRaw = true;
     }
 
@@ -72,7 +81,9 @@ public sealed class InputState
     /// An auto-repeat goes to <see cref="KeyPresses"/> only, so it does not count as the key going down.</summary>
     public void PressKey(Key key, bool repeat = false)
     {
-        pressesRaw.Add(new KeyPress(key, held.Contains(Key.LeftControl) || held.Contains(Key.RightControl), repeat));
+        pressesRaw.Add(new KeyPress(key, held.Contains(Key.LeftControl) || held.Contains(Key.RightControl), repeat,
+            held.Contains(Key.LeftShift) || held.Contains(Key.RightShift)));
+        lastRaw = InputDevice.Keys;
         if (repeat) return;
         held.Add(key);
         pressedRaw.Add(key);
@@ -80,7 +91,11 @@ public sealed class InputState
 
     public void TypeText(string text) => typedRaw.Append(text);
 
-    public void AddScroll(float notches) => scrollRaw += notches;
+    public void AddScroll(float notches)
+    {
+        scrollRaw += notches;
+        lastRaw = InputDevice.Pointer;
+    }
 
     internal void BeginFrame()
     {
@@ -101,5 +116,7 @@ public sealed class InputState
         scrollRaw = 0;
         TypedText = typedRaw.Length == 0 ? "" : typedRaw.ToString();
         typedRaw.Clear();
+        BeginPadFrame();
+        LastDevice = lastRaw;
     }
 }

@@ -10,7 +10,20 @@ public sealed class Button : Component, IPointerPressHandler, IPointerHoverHandl
     private readonly List<Action> clickListeners = new();
 
     public UiEvent OnClick => new(clickListeners);
-    public bool Interactable { get; set; } = true;
+    /// <summary>Whether the button takes presses; a change counts as a change of the layout, which is what those who
+    /// look for pressable controls (the focus) follow.</summary>
+    public bool Interactable
+    {
+        get => interactable;
+        set
+        {
+            if (value == interactable) return;
+            interactable = value;
+            TouchLayout();
+        }
+    }
+
+    private bool interactable = true;
     /// <summary>The graphic that shows the state; the graphic on the button's node unless set.</summary>
     public Graphic? TargetGraphic { get; set; }
     public Vector4 NormalColor { get; set; } = Vector4.One;

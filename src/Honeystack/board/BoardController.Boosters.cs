@@ -9,9 +9,12 @@ public sealed partial class BoardController
 {
     /// <summary>A press in hammer mode: strikes the board stack drawn under the pointer (or the stack of the slot drawn
     /// there), if it has tiles and is not in the step under way.</summary>
-    public void ClearColumn()
+    public void ClearColumn() => Strike(AimAtPointer().slot);
+
+    /// <summary>The hammer on a slot: strikes its stack if it has tiles and is not in the step under way.</summary>
+    public void Strike(BottomCell? slot)
     {
-        var column = AimAtPointer().slot?.hexaColumn;
+        var column = slot?.hexaColumn;
         if (column == null || !column.HasTiles || IsInStep(column)) return;
         DestroyColumnByHammer(column);
     }

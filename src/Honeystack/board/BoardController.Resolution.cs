@@ -44,6 +44,7 @@ public sealed partial class BoardController
                 break;
             default:
                 currentState = BOARD_STATE.IDLE;
+                if (logsPlay) Common.DebugLog.Log("the board rests");
                 CheckSlotsInMap();
                 break;
         }

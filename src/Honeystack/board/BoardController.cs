@@ -19,7 +19,8 @@ public enum BOARD_STATE
     PROCESSING = 1,
 }
 
-/// <summary>Turns the pointer into picks, drags and placements; the merge resolution and the boosters live in the other parts of this class.</summary>
+/// <summary>Turns the pointer into picks, drags and placements; the merge resolution, the boosters and the keys' hand
+/// live in the other parts of this class.</summary>
 public sealed partial class BoardController : Component
 {
     public const float DragHeight = 2.5f;
@@ -103,8 +104,9 @@ public sealed partial class BoardController : Component
     {
         var input = World.Input;
         var playing = Game.currentGameState == GAME_STATE.PLAYING;
-        // Out of play a release does nothing, so whatever is held goes back now rather than hang in the air.
-        if (!playing) DropHeld();
+        // Out of play a release does nothing, so whatever is held goes back now rather than hang in the air; a piece
+        // held by the keys goes back as soon as the pointer is used.
+        if (!playing || (HeldByKeys && input.LastDevice == InputDevice.Pointer)) DropHeld();
         // A press on a button or panel of the screens belongs to them, not to the board under it.
         if (input.PointerDown && UiCanvases.HitTest(World, input.PointerPosition) != null) return;
         var mode = BoosterMode;
@@ -324,18 +326,25 @@ public sealed partial class BoardController : Component
 
     private bool Pick(bool fromHolder)
     {
-        var column = AimAtPointer().stack;
+        if (!TakeUp(AimAtPointer().stack, fromHolder)) return false;
+        MoveToDragPos();
+        return true;
+    }
+
+    /// <summary>Takes a holder piece (or a board stack) into the hand, if it may be taken; where it is held is the caller's.</summary>
+    private bool TakeUp(HexaColumn? column, bool fromHolder)
+    {
         if (column == null) return false;
         if (fromHolder ? column.cellHoder == null : column.currentBottomCell == null || !column.HasTiles) return false;
         if (!fromHolder && IsInStep(column)) return false;
         // A fly-back or appearance still running would keep writing the stack's place and size.
         column.Node.KillTweens(complete: true);
         currentHexaColumn = column;
+        keyHeld = null;
         column.Node.SetParent(null);
         column.ExtendColliderHeight();
         column.isSelected = true;
         if (!fromHolder) Rules.Held = column.BoardSlot;
-        MoveToDragPos();
         return true;
     }
 
@@ -369,6 +378,7 @@ public sealed partial class BoardController : Component
     /// <summary>The slot the pointer is over and the free slot a release there would take (<see cref="BoardAim.DropTargets"/>).</summary>
     public (BottomCell? under, BottomCell? free) DropTargetsAtPointer()
     {
+        if (HeldByKeys) return KeyDropTargets();
         var camera = World.MainCamera;
         if (camera == null || !BoardAim.OnBoard(camera.ScreenPointToRay(World.Input.PointerPosition), Node.Position.Y, out var point))
             return (null, null);
@@ -377,10 +387,12 @@ public sealed partial class BoardController : Component
 
     /// <summary>Where the held stack stands so that the middle of its drawn body is under the pointer, at drag height:
     /// the player sees the stack where the pointer is, over the slot that will take it.</summary>
-    private Vector3 PointerOnDragPlane()
+    private Vector3 PointerOnDragPlane() => DragPlaneAt(World.Input.PointerPosition);
+
+    /// <summary>Where the held stack stands to be seen at <paramref name="pointer"/> (a screen point), at drag height.</summary>
+    private Vector3 DragPlaneAt(Vector2 pointer)
     {
         var camera = World.MainCamera!;
-        var pointer = World.Input.PointerPosition;
         var ray = camera.ScreenPointToRay(pointer);
         var held = currentHexaColumn!;
         mousePos = new Vector3(pointer, camera.WorldToScreenPoint(held.Node.Position).Z);

@@ -76,6 +76,9 @@ public sealed class BoardRules
     /// <summary>The clear rule in the first level's hint: "Ten tiles of one colour clear."</summary>
     public static readonly string ClearHint = $"{Spelled(ClearThreshold + 1)} tiles of one colour clear.";
 
+    /// <summary>The first level's hint for a player on the keyboard, or with <paramref name="pad"/> on a gamepad.</summary>
+    public static string KeysHint(bool pad) => (pad ? "Shoulders lift, D-pad aims, A drops." : "1 2 3 lift, arrows aim, Enter drops.") + "\n" + ClearHint;
+
     private static string Spelled(int n) => n < NumberWords.Length ? NumberWords[n] : n.ToString(System.Globalization.CultureInfo.InvariantCulture);
 
     /// <summary>The board stack held up by the move booster, or −1: it neither gives nor receives until it is put down.</summary>

@@ -63,6 +63,7 @@ public static class GameScene
         board.clearHexaColumVfx1 = Burst(Effect(world, "ClearVfx1", new Vector4(1f, 0.9f, 0.4f, 1f), 72));
         board.clearHexaColumVfx2 = Burst(Effect(world, "ClearVfx2", new Vector4(1f, 1f, 1f, 1f), 40));
         var dropGuide = DropGuide.Build(world, board);
+        var boardKeys = BoardKeys.Build(world, board);
         var feel = BoardFeel.Build(world, board, board.clearHexaColumVfx1);
 
         var gameNode = world.CreateNode("GameManager");
@@ -92,6 +93,7 @@ public static class GameScene
         slotTemplate.ads = economy.Ads;
         game.livesManager = economy.Lives;
         var ui = ScreensScene.Build(world, game, audio, board, economy, payments, launch.Screen);
+        KeysScene.Build(world, game, boardKeys, ui);
         framing.hud = ui.gameView;
         framing.canvas = Engine.UI.Canvas.Of(ui.gameView!.Node);
         framing.Apply();

@@ -9,7 +9,7 @@ namespace Honeystack.Screens;
 /// <summary>Marks the control that dismisses its screen (a close cross, "Done", "Keep playing"): what Escape presses.</summary>
 public sealed class DismissControl : Component;
 
-/// <summary>Escape closes the top popup through its own dismiss control, so it does exactly what that control does,
+/// <summary>Escape (or a gamepad's B or Start) closes the top popup through its own dismiss control, so it does exactly what that control does,
 /// and only when the control could be pressed. A popup with no such control (a result, the level start) stays. In a
 /// level with no popup up it presses the HUD's pause control, which opens the settings. While the sponsored card is up
 /// Escape belongs to it, and the press that closes the card closes nothing under it.</summary>
@@ -29,7 +29,9 @@ public sealed class BackKey : Component
     {
         var adShowedLastFrame = adWasShowing;
         adWasShowing = adCard != null && adCard.IsShowing;
-        if (!World.Input.GetKeyDown(Key.Escape) || adShowedLastFrame || adWasShowing) return;
+        var input = World.Input;
+        var back = input.GetKeyDown(Key.Escape) || input.GetButtonDown(PadButton.B) || input.GetButtonDown(PadButton.Start);
+        if (!back || adShowedLastFrame || adWasShowing) return;
         if (payments != null && PressTopDismiss(payments)) return;
         if (PressTopDismiss(screens!)) return;
         if (game?.currentGameState == GAME_STATE.PLAYING && pauseControl != null && pauseControl.IsInteractable()) pauseControl.OnClick.Invoke();

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Honeystack.Engine.Input;
 using Honeystack.Engine.Scene;
 using Honeystack.Engine.UI;
+using Honeystack.Game;
+using Honeystack.Scene;
 using Honeystack.Screens;
 
 namespace Honeystack.Tests.Screens;
@@ -96,6 +99,71 @@ public class LayoutTests
         Assert.Equal(360f * scale, coins.Z, 1);
         f.Host.Step();
         Assert.True(f.Press(f.Ui.homeView!.Node.Find("Play")!.GetComponent<Button>()!), "Play takes a press where it is drawn");
+    }
+
+    public static TheoryData<string> ScreenNames => new(ScreenJump.Names);
+
+    /// <summary>Every control a tap could press on each screen (at its middle, or in a scroll view once scrolled to) is
+    /// reached by walking the focus with Tab, which comes back round to where it started.</summary>
+    [Theory]
+    [MemberData(nameof(ScreenNames))]
+    public void Tab_reaches_every_control_a_tap_could_press(string screen)
+    {
+        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen));
+        try
+        {
+            host.World.RethrowHookErrors = true;
+            host.Advance(SceneValues.LoadingSeconds + 2.25f + GameManager.WinPopupDelay + 1.5f);
+            host.PressKey(Key.Tab);
+            var focus = host.Find<UiFocus>()!;
+            var pressable = Pressable(host);
+            var start = focus.OnBoard ? null : focus.Focused;
+            var seen = new HashSet<Component>();
+            for (var i = 0; i < pressable.Count + 2; i++)
+            {
+                if (focus.Focused != null) seen.Add(focus.Focused);
+                host.PressKey(Key.Tab);
+                if (focus.Focused == start && (start != null || focus.OnBoard)) break;
+            }
+            var missed = pressable.Where(c => !seen.Contains(c)).Select(c => c.Node.Parent?.Name + "/" + c.Node.Name);
+            Assert.True(!missed.Any(), $"{screen}: Tab never reaches {string.Join(", ", missed)}");
+            Assert.True(focus.Focused == start, $"{screen}: Tab did not come back round to {start?.Node.Name ?? "the board"}");
+        }
+        finally
+        {
+            host.World.Quit();
+        }
+    }
+
+    /// <summary>The buttons and fields a tap would press: interactable, and met by a tap at their middle, or inside a
+    /// scroll view that a tap at its middle meets.</summary>
+    private static List<Component> Pressable(HeadlessHost host)
+    {
+        var controls = new List<Component>();
+        foreach (var root in host.World.RootNodes)
+        {
+            var buttons = new List<Button>();
+            root.GetComponentsInChildren(buttons);
+            controls.AddRange(buttons.Where(b => b.IsInteractable()));
+            var fields = new List<InputField>();
+            root.GetComponentsInChildren(fields);
+            controls.AddRange(fields.Where(f => f.IsInteractable()));
+        }
+        bool Meets(Component target, Node within)
+        {
+            if (Canvas.Of(target.Node) == null) return false;
+            for (var n = UiCanvases.HitTest(host.World, Taps.ScreenPoint(target))?.Node; n != null; n = n.Parent)
+                if (n == within) return true;
+            return false;
+        }
+        return controls.Where(c => ScrollOf(c.Node) is { } scroll ? Meets(scroll, scroll.Node) : Meets(c, c.Node)).ToList();
+    }
+
+    private static ScrollRect? ScrollOf(Node control)
+    {
+        for (var n = control.Parent; n != null; n = n.Parent)
+            if (n.GetComponent<ScrollRect>() is { } scroll) return scroll;
+        return null;
     }
 
     private static bool InScrollView(Node control)
