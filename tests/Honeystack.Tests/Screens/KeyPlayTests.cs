@@ -4,6 +4,7 @@ using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Pay;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 using static Honeystack.Tests.Puzzle.BoardFixture;
 
 namespace Honeystack.Tests.Screens;
@@ -184,7 +185,7 @@ public class KeyPlayTests
     [Fact]
     public void Space_and_Enter_typed_in_a_field_the_pointer_chose_press_no_control_and_Tab_moves_on_to_the_next_field()
     {
-        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: "card", Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }));
+        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: "card", Payments: new PaymentSettings { payCenterUrl = "https://pay.example.test" }), clock: new TestClock());
         try
         {
             host.World.RethrowHookErrors = true;

@@ -5,6 +5,7 @@ using Honeystack.Engine.UI;
 using Honeystack.Game;
 using Honeystack.Scene;
 using Honeystack.Screens;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Screens;
 
@@ -109,7 +110,7 @@ public class LayoutTests
     [MemberData(nameof(ScreenNames))]
     public void Tab_reaches_every_control_a_tap_could_press(string screen)
     {
-        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen));
+        var host = new HeadlessHost(new GameLaunch(Seed: 2, Screen: screen), clock: new TestClock());
         try
         {
             host.World.RethrowHookErrors = true;
