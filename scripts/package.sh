@@ -44,7 +44,7 @@ publish() {
   shift 2
   echo "Building $rid ..."
   dotnet publish src/Honeystack.Desktop -c Release -r "$rid" --self-contained -nologo -v quiet \
-    -p:TrimmedRelease=true -p:PublishReadyToRun=true --artifacts-path "$work/build" -o "$into" "$@" >"$work/$rid.log" \
+    -p:TrimmedRelease=true --artifacts-path "$work/build" -o "$into" "$@" >"$work/$rid.log" \
     || { cat "$work/$rid.log" >&2; echo "Building $rid failed." >&2; exit 1; }
 }
 

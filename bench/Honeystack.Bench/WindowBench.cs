@@ -5,7 +5,7 @@ using System.Text.RegularExpressions;
 namespace Honeystack.Bench;
 
 /// <summary>The game's window against the floor program, interleaved run by run in one X server (the machine is shared
-/// and noisy, so each figure is a median over rounds and the load average is printed with it). Needs both built in Release
+/// and noisy, so each figure is a median over rounds and the load average is printed with it). Needs both published (bench/publish.sh)
 /// and a display (run under xvfb-run).</summary>
 public static partial class WindowBench
 {
@@ -74,15 +74,17 @@ public static partial class WindowBench
         return 0;
     }
 
+    /// <summary>The game and the floor as bench/publish.sh publishes them: built as a player's release is
+    /// (self-contained, trimmed, ahead-of-time compiled), the game started through the release's launcher.</summary>
     private static bool Built(out string game, out string floor)
     {
-        var root = RepoRoot();
-        game = Path.Combine(root, "src/Honeystack.Desktop/bin/Release/net10.0/Honeystack.Desktop.dll");
-        floor = Path.Combine(root, "bench/Honeystack.Floor/bin/Release/net10.0/Honeystack.Floor.dll");
-        foreach (var dll in new[] { game, floor })
-            if (!File.Exists(dll))
+        var published = Path.Combine(RepoRoot(), "bench/published");
+        game = Path.Combine(published, "game", "honeystack");
+        floor = Path.Combine(published, "floor", "Honeystack.Floor");
+        foreach (var program in new[] { game, floor })
+            if (!File.Exists(program))
             {
-                Console.Error.WriteLine($"{dll} is missing: build the solution in Release first");
+                Console.Error.WriteLine($"{program} is missing: run bench/publish.sh first");
                 return false;
             }
         return true;
@@ -119,9 +121,9 @@ public static partial class WindowBench
     }
 
     /// <summary>Percent of one core the program uses once settled, over a fixed window of wall time.</summary>
-    private static double IdleCpu(string dll, TimeSpan settle, TimeSpan window, params string[] args)
+    private static double IdleCpu(string program, TimeSpan settle, TimeSpan window, params string[] args)
     {
-        using var process = Start(dll, args);
+        using var process = Start(program, args);
         Thread.Sleep(settle);
         process.Refresh();
         var cpu = process.TotalProcessorTime;
@@ -135,9 +137,9 @@ public static partial class WindowBench
     }
 
     /// <summary>Runs a measured program to its end, adds its figures and returns its output.</summary>
-    private static string Measure(Action<string, double> add, string name, string dll, params string[] args)
+    private static string Measure(Action<string, double> add, string name, string program, params string[] args)
     {
-        using var process = Start(dll, args);
+        using var process = Start(program, args);
         var output = process.StandardOutput.ReadToEnd() + process.StandardError.ReadToEnd();
         process.WaitForExit();
         double Number(Regex pattern)
@@ -152,12 +154,11 @@ public static partial class WindowBench
         return output;
     }
 
-    private static Process Start(string dll, string[] args)
+    private static Process Start(string program, string[] args)
     {
-        var start = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.ArgumentList.Add(dll);
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in args) start.ArgumentList.Add(a);
-        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {dll}");
+        return Process.Start(start) ?? throw new InvalidOperationException($"could not start {program}");
     }
 
     private static string TempDir()

@@ -59,16 +59,19 @@ internal sealed class DesktopHost
         // Painting the pictures and the glyphs starts now, while the window opens; the scene takes them over.
         var atlas = new SpriteAtlas(new PaintedCache(paths.State));
         var glyphs = UiFonts.Rasterise(paths.State);
+        // Opening the saved data and the sound device needs no window either.
+        var opened = Task.Run(OpenStore);
+        var sound = Task.Run(() => new RaylibAudioDevice(log));
         var kept = options.Size == null ? WindowPlacement.Load(paths.State) : null;
         var (width, height) = options.Size ?? (kept is { } k ? (k.Width, k.Height) : (DefaultWidth, DefaultHeight));
         Raylib.InitWindow(width, height, "Honeystack");
         if (!Raylib.IsWindowReady())
         {
             log.Write(LogLevel.Error, "could not open a window (is a display available?)");
+            sound.Result.Dispose();
+            (opened.Result.Prefs as IDisposable)?.Dispose();
             return 1;
         }
-        // The task bar and the window switcher show the game's own icon, not the desktop's generic one.
-        AppIcon.Paint(64, Raylib.SetWindowIcon);
         var renderer = GlRenderer.Remember(paths.State);
         log.Write(LogLevel.Info, $"renderer {renderer ?? "unknown"}, multisampling {((flags & ConfigFlags.Msaa4xHint) != 0 ? "on" : "off")}");
         try
@@ -79,7 +82,7 @@ internal sealed class DesktopHost
             // Escape belongs to the game (it is the back key); the window closes through its close button.
             Raylib.SetExitKey(KeyboardKey.Null);
             if (options.Fullscreen) ToggleFullScreen();
-            return RunScene(atlas, glyphs, GlRenderer.IsSoftware(renderer));
+            return RunScene(atlas, glyphs, sound, opened, GlRenderer.IsSoftware(renderer));
         }
         finally
         {
@@ -121,17 +124,24 @@ internal sealed class DesktopHost
         if (failure != null) log.Write(LogLevel.Warning, $"the window's size is not kept for the next run: {failure}");
     }
 
-    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs, bool softwareRenderer)
+    private (IPreferenceStore Prefs, string? Notice) OpenStore()
     {
-        using var audio = new RaylibAudioDevice(log);
+        string? notice = null;
+        var prefs = PreferenceStoreFactory.Open(paths.Data, log, n => notice = n);
+        return (prefs, notice);
+    }
+
+    private int RunScene(SpriteAtlas atlas, Task<UiFonts.Raster[]> glyphs, Task<RaylibAudioDevice> sound,
+        Task<(IPreferenceStore Prefs, string? Notice)> opened, bool softwareRenderer)
+    {
+        using var audio = sound.Result;
         using var _ = atlas;
         using var fonts = new UiFonts(glyphs, log);
         using var scene = new SceneRenderer(atlas);
         var ui = new UiRenderer(atlas, fonts);
         var input = new InputMapper();
         var world = new World { Log = log, Audio = audio };
-        string? storeNotice = null;
-        var prefs = PreferenceStoreFactory.Open(paths.Data, log, notice => storeNotice = notice);
+        var (prefs, storeNotice) = opened.Result;
         using var http = new HttpClientTransport(world);
         var haptics = new CameraShakeHaptics(TimeProvider.System);
         var lifetime = new WindowLifetime();
@@ -154,6 +164,7 @@ internal sealed class DesktopHost
         UpdateScreenSize(world);
         var game = GameScene.Build(world, new GameLaunch(options.Level, options.Seed, options.AutoPlay, payments, options.Screen,
             options.DevKeys, storeNotice, BoardLines: true), out var autoPlayer);
+        if (autoPlayer != null) autoPlayer.playOn = options.PlayOn;
         var drawList = new UiDrawList();
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
@@ -222,6 +233,9 @@ internal sealed class DesktopHost
             if (frame == 1)
             {
                 log.Write(LogLevel.Info, string.Create(CultureInfo.InvariantCulture, $"first frame shown {FrameTiming.SinceProcessStartMs():F0} ms after start"));
+                // The task bar and the window switcher show the game's own icon, not the desktop's generic one; it can
+                // wait for the first frame.
+                AppIcon.Paint(64, Raylib.SetWindowIcon);
                 // Building the scene left its garbage behind: gone once, behind the loading screen, so play starts on
                 // a heap that holds only what it uses.
                 GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);

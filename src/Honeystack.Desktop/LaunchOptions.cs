@@ -16,6 +16,8 @@ public sealed record LaunchOptions
     public bool Fullscreen { get; init; }
     /// <summary>The greedy player drives the pointer (demos and window tests).</summary>
     public bool AutoPlay { get; init; }
+    /// <summary>The auto-player goes on to the next level after each win (long sessions).</summary>
+    public bool PlayOn { get; init; }
     /// <summary>A screen to open once loaded, for developers and screenshots.</summary>
     public string? Screen { get; init; }
     /// <summary>Stacks on every open slot but two once the level is built (frame-time measurements).</summary>
@@ -45,6 +47,7 @@ public sealed record LaunchOptions
           --size WxH           open the window W by H pixels (at least 300x600)
           --fullscreen         start in full screen (F11 switches)
           --autoplay           let the game play itself with the pointer (demo)
+          --play-on            with --autoplay, go on to the next level after each win (long sessions)
           --screen NAME        developers: open a screen once loaded, one of:
         {Wrapped(Scene.ScreenJump.Names, UsageIndent)}
           --full-board         fill all open slots but two once the level starts (measurements)
@@ -90,6 +93,7 @@ public sealed record LaunchOptions
             {
                 case "--fullscreen": options = options with { Fullscreen = true }; continue;
                 case "--autoplay": options = options with { AutoPlay = true }; continue;
+                case "--play-on": options = options with { PlayOn = true }; continue;
                 case "--full-board": options = options with { FullBoard = true }; continue;
                 case "--uncapped": options = options with { Uncapped = true }; continue;
                 case "--no-msaa": options = options with { NoMultisampling = true }; continue;

@@ -14,6 +14,8 @@ public sealed class AutoPlayer : Engine.Scene.Component
     public GameManager? game;
     /// <summary>For a picture of a held stack: the first drag, made once the board has stacks, stays pressed over its slot.</summary>
     public bool holdFirstDrag;
+    /// <summary>For long sessions: a won level goes on to the next through the win popup's button, tapped as a player would.</summary>
+    public bool playOn;
     public int Placements { get; private set; }
 
     private Vector2 dragFrom, dragTo;
@@ -42,6 +44,11 @@ public sealed class AutoPlayer : Engine.Scene.Component
             }
             return;
         }
+        if (playOn && NextLevelTap() is { } next)
+        {
+            Press(next, next);
+            return;
+        }
         if (!AtRest() || holdFirstDrag && game!.boardController!.hexaColumnsInMap.Count == 0) return;
         var generator = game!.boardGenerator!;
         var holder = game.cellHolder!;
@@ -58,9 +65,25 @@ public sealed class AutoPlayer : Engine.Scene.Component
             dragFrom = dragTo = tap;
         }
         else return;
-        input.SetPointerPosition(dragFrom);
-        input.SetPointerButton(true);
+        Press(dragFrom, dragTo);
+    }
+
+    private void Press(Vector2 from, Vector2 to)
+    {
+        (dragFrom, dragTo) = (from, to);
+        World.Input.SetPointerPosition(from);
+        World.Input.SetPointerButton(true);
         dragFrame = 0;
+    }
+
+    /// <summary>The centre of the win popup's next-level button once it takes taps; none otherwise.</summary>
+    private Vector2? NextLevelTap()
+    {
+        if (game!.currentGameState != GAME_STATE.GAME_WIN || game.uiManager?.popupWin?.nextBtn is not { } next
+            || !next.IsInteractable() || next.Node.GetComponent<Engine.UI.RectTransform>() is not { } rect
+            || Engine.UI.Canvas.Of(next.Node) is not { } canvas) return null;
+        var r = rect.GetCanvasRect();
+        return canvas.CanvasToScreen(new Vector2(r.X + r.Z / 2, r.Y + r.W / 2));
     }
 
     /// <summary>Where to tap to open a lock when no slot is free and the coins allow; none otherwise.</summary>

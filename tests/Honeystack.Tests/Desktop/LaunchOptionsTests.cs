@@ -16,6 +16,7 @@ public class LaunchOptionsTests
         { new[] { "--size", "300x600" }, new LaunchOptions { Size = (300, 600) } },
         { new[] { "--dev-keys" }, new LaunchOptions { DevKeys = true } },
         { new[] { "--no-msaa", "--autoplay" }, new LaunchOptions { NoMultisampling = true, AutoPlay = true } },
+        { new[] { "--autoplay", "--play-on" }, new LaunchOptions { AutoPlay = true, PlayOn = true } },
         { new[] { "--version" }, new LaunchOptions { ShowVersion = true } },
         { new[] { "--write-icons", "icons" }, new LaunchOptions { IconsDir = "icons" } },
     };

@@ -1,5 +1,6 @@
 using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Screens;
 using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Puzzle;
@@ -14,6 +15,21 @@ public class AutoPlayerTests
         Assert.True(host.StepUntil(() => host.Game.currentGameState == GAME_STATE.GAME_WIN, 60 * 600) > 0);
         Assert.True(host.Find<AutoPlayer>()!.Placements > 3);
         Assert.True(host.Game.boardGenerator!.currentGoalNumber >= host.Game.boardGenerator.goalNumber);
+    }
+
+    [Fact]
+    public void Playing_on_taps_the_win_popups_next_level_button()
+    {
+        var host = new HeadlessHost(new GameLaunch(Level: 1, Seed: 5, AutoPlay: true), clock: new TestClock());
+        host.World.RethrowHookErrors = true;
+        host.StartUp();
+        host.Find<AutoPlayer>()!.playOn = true;
+        Assert.True(host.StepUntil(() => host.Game.currentGameState == GAME_STATE.GAME_WIN, 60 * 600) > 0);
+        var coins = host.Game.coinValue;
+        Assert.True(host.StepUntil(() => host.Game.currentGameState == GAME_STATE.PLAYING, 60 * 60) > 0);
+        // The next level's board, paid once: the plain reward for the level won.
+        Assert.Equal(0, host.Game.boardGenerator!.currentGoalNumber);
+        Assert.Equal(coins + PopupWin.RewardPerLevel, host.Game.coinValue);
     }
 
     [Fact]
