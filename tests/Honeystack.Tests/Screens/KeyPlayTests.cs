@@ -64,7 +64,67 @@ public class KeyPlayTests
         Assert.Same(f.Board.Slot(0, 0), host.Find<DropGuide>()!.GhostSlot);
         Pad(host, PadButton.A);
         Assert.True(host.StepUntil(() => f.State == GAME_STATE.GAME_WIN, 600) > 0, "the level was not won");
+        HomeFromTheWinThenTheFirstPackWherePaymentsAreOff(host);
+    }
 
+    /// <summary>The first level as it ships, won with the gamepad alone: the greedy player chooses each placement, the
+    /// shoulders lift its piece, the D-pad aims and A drops; then home and the shop's first pack, payments off.</summary>
+    [Fact]
+    public void A_gamepad_wins_the_first_level_as_it_ships_then_buys_a_pack_in_the_shop_where_payments_are_off()
+    {
+        var host = new HeadlessHost(new GameLaunch(Seed: 5), clock: new TestClock());
+        host.World.RethrowHookErrors = true;
+        host.StartUp();
+        var game = host.Game;
+        Assert.True(host.StepUntil(() => FocusedName(host) == "Play" || game.uiManager!.homeView!.isShow, 600) > 0, "home never showed");
+        Pad(host, PadButton.A);
+        Assert.Equal("Play", FocusedName(host));
+        Pad(host, PadButton.A);
+        Assert.True(host.StepUntil(() => game.currentGameState == GAME_STATE.PLAYING, 600) > 0, "Play did not start the level");
+        Assert.Equal(1, game.levelIndex);
+
+        var keys = host.Find<BoardKeys>()!;
+        var board = game.boardController!;
+        var holder = game.cellHolder!;
+        var generator = game.boardGenerator!;
+        var placements = 0;
+        for (; ; placements++)
+        {
+            Assert.True(host.StepUntil(() => game.currentGameState == GAME_STATE.GAME_WIN || AtRest(game), 1200) > 0, "the board never came to rest");
+            if (game.currentGameState == GAME_STATE.GAME_WIN) break;
+            Assert.True(placements < 200, "200 placements did not win the first level");
+            var choice = Honeystack.Board.Autoplay.GreedyChooser.Choose(Honeystack.Board.Autoplay.GameBoardReader.Read(board),
+                Honeystack.Board.Autoplay.GameBoardReader.Pieces(holder), generator.goalNumber - generator.currentGoalNumber);
+            Assert.True(choice != null, "the greedy player found no placement");
+            var piece = holder.hexaColumnList[choice!.Value.Piece];
+            for (var press = 0; board.currentHexaColumn != piece; press++)
+            {
+                Assert.True(press < 3, "the shoulders never lifted the chosen piece");
+                Pad(host, PadButton.RightShoulder);
+            }
+            var target = generator.bottomCellList[choice.Value.Slot];
+            for (var press = 0; keys.CursorSlot != target; press++)
+            {
+                Assert.True(press < 20, "the D-pad never reached the slot");
+                var from = keys.CursorSlot!.Node.Position;
+                var to = target.Node.Position;
+                Pad(host, MathF.Abs(to.X - from.X) > 0.2f ? to.X > from.X ? PadButton.Right : PadButton.Left : to.Z > from.Z ? PadButton.Up : PadButton.Down);
+            }
+            Pad(host, PadButton.A);
+            Assert.Null(board.currentHexaColumn);
+            Assert.DoesNotContain(piece, holder.hexaColumnList);
+        }
+        Assert.True(placements > 3, $"won after {placements} placements");
+        Assert.True(generator.currentGoalNumber >= generator.goalNumber);
+        HomeFromTheWinThenTheFirstPackWherePaymentsAreOff(host);
+    }
+
+    private static bool AtRest(GameManager game) =>
+        game.currentGameState == GAME_STATE.PLAYING && game.boardController!.currentState == BOARD_STATE.IDLE
+        && game.cellHolder!.hexaColumnList.Count > 0 && game.cellHolder.PiecesAtRest;
+
+    private static void HomeFromTheWinThenTheFirstPackWherePaymentsAreOff(HeadlessHost host)
+    {
         // The win popup's focus starts on Next level; Left reaches Home beside it.
         Assert.True(host.StepUntil(() => FocusedName(host) == "Next", 600) > 0, "the win popup's focus is not on Next level");
         Pad(host, PadButton.Left);
