@@ -1,9 +1,8 @@
 using System.Globalization;
 using Honeystack.Board;
-using Honeystack.Board.Autoplay;
 using Honeystack.Engine.Input;
-using Honeystack.Game;
 using Honeystack.Scene;
+using Honeystack.Tests.Common;
 
 namespace Honeystack.Tests.Desktop;
 
@@ -43,30 +42,20 @@ public sealed class WindowKeyPlayTests : WindowTest
 
     private static List<Move> Plan(HeadlessHost host)
     {
-        var game = host.Game;
         var keys = host.Find<BoardKeys>()!;
-        var holder = game.cellHolder!;
-        var generator = game.boardGenerator!;
         var moves = new List<Move>();
         host.PressKey(Key.Tab);
-        while (game.currentGameState != GAME_STATE.GAME_WIN)
+        while (GreedyKeyPlay.NextTurn(host))
         {
-            Assert.True(host.StepUntil(() => game.currentGameState == GAME_STATE.GAME_WIN || AtRest(game)) > 0, "the board never came to rest");
-            if (game.currentGameState == GAME_STATE.GAME_WIN) break;
             Assert.True(moves.Count < 200, "200 placements did not win level 1");
-            var choice = GreedyChooser.Choose(GameBoardReader.Read(game.boardController!), GameBoardReader.Pieces(holder),
-                generator.goalNumber - generator.currentGoalNumber);
-            Assert.True(choice != null, "the greedy player found no placement");
-            var place = Math.Sign(MathF.Round(holder.hexaColumnList[choice!.Value.Piece].positionInHoler.X)) + 1;
+            var (piece, target) = GreedyKeyPlay.Choose(host.Game);
+            var place = Math.Sign(MathF.Round(piece.positionInHoler.X)) + 1;
             host.PressKey(Key.D1 + place);
-            var target = generator.bottomCellList[choice.Value.Slot];
             var aim = new List<string>();
             while (keys.CursorSlot != target)
             {
                 Assert.True(aim.Count < 20, "the arrows never reached the slot");
-                var from = keys.CursorSlot!.Node.Position;
-                var to = target.Node.Position;
-                var arrow = MathF.Abs(to.X - from.X) > 0.2f ? to.X > from.X ? Key.Right : Key.Left : to.Z > from.Z ? Key.Up : Key.Down;
+                var arrow = GreedyKeyPlay.ArrowToward(keys.CursorSlot!, target);
                 host.PressKey(arrow);
                 aim.Add(arrow.ToString());
             }
@@ -75,8 +64,4 @@ public sealed class WindowKeyPlayTests : WindowTest
         }
         return moves;
     }
-
-    private static bool AtRest(GameManager game) =>
-        game.currentGameState == GAME_STATE.PLAYING && game.boardController!.currentState == BOARD_STATE.IDLE
-        && game.cellHolder!.hexaColumnList.Count > 0 && game.cellHolder.PiecesAtRest;
 }

@@ -85,43 +85,37 @@ public class KeyPlayTests
 
         var keys = host.Find<BoardKeys>()!;
         var board = game.boardController!;
-        var holder = game.cellHolder!;
-        var generator = game.boardGenerator!;
         var placements = 0;
-        for (; ; placements++)
+        for (; GreedyKeyPlay.NextTurn(host); placements++)
         {
-            Assert.True(host.StepUntil(() => game.currentGameState == GAME_STATE.GAME_WIN || AtRest(game), 1200) > 0, "the board never came to rest");
-            if (game.currentGameState == GAME_STATE.GAME_WIN) break;
             Assert.True(placements < 200, "200 placements did not win the first level");
-            var choice = Honeystack.Board.Autoplay.GreedyChooser.Choose(Honeystack.Board.Autoplay.GameBoardReader.Read(board),
-                Honeystack.Board.Autoplay.GameBoardReader.Pieces(holder), generator.goalNumber - generator.currentGoalNumber);
-            Assert.True(choice != null, "the greedy player found no placement");
-            var piece = holder.hexaColumnList[choice!.Value.Piece];
+            var (piece, target) = GreedyKeyPlay.Choose(game);
             for (var press = 0; board.currentHexaColumn != piece; press++)
             {
                 Assert.True(press < 3, "the shoulders never lifted the chosen piece");
                 Pad(host, PadButton.RightShoulder);
             }
-            var target = generator.bottomCellList[choice.Value.Slot];
             for (var press = 0; keys.CursorSlot != target; press++)
             {
                 Assert.True(press < 20, "the D-pad never reached the slot");
-                var from = keys.CursorSlot!.Node.Position;
-                var to = target.Node.Position;
-                Pad(host, MathF.Abs(to.X - from.X) > 0.2f ? to.X > from.X ? PadButton.Right : PadButton.Left : to.Z > from.Z ? PadButton.Up : PadButton.Down);
+                Pad(host, PadOf(GreedyKeyPlay.ArrowToward(keys.CursorSlot!, target)));
             }
             Pad(host, PadButton.A);
             Assert.Null(board.currentHexaColumn);
-            Assert.DoesNotContain(piece, holder.hexaColumnList);
+            Assert.DoesNotContain(piece, game.cellHolder!.hexaColumnList);
         }
         Assert.True(placements > 3, $"won after {placements} placements");
-        Assert.True(generator.currentGoalNumber >= generator.goalNumber);
+        Assert.True(game.boardGenerator!.currentGoalNumber >= game.boardGenerator.goalNumber);
         HomeFromTheWinThenTheFirstPackWherePaymentsAreOff(host);
     }
 
-    private static bool AtRest(GameManager game) =>
-        game.currentGameState == GAME_STATE.PLAYING && game.boardController!.currentState == BOARD_STATE.IDLE
-        && game.cellHolder!.hexaColumnList.Count > 0 && game.cellHolder.PiecesAtRest;
+    private static PadButton PadOf(Key arrow) => arrow switch
+    {
+        Key.Up => PadButton.Up,
+        Key.Down => PadButton.Down,
+        Key.Left => PadButton.Left,
+        _ => PadButton.Right,
+    };
 
     private static void HomeFromTheWinThenTheFirstPackWherePaymentsAreOff(HeadlessHost host)
     {
