@@ -4,8 +4,8 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>One texture holding a white cell and the face icons in use, each painted into its own cell the first
-/// time it is asked for, so that all meshes of a frame share one texture and one draw call.</summary>
+/// <summary>One texture holding the face icons in use, each painted into its own cell the first time it is asked
+/// for, so that the icon faces of a frame share one texture.</summary>
 internal sealed class IconSheet : IDisposable
 {
     // Room for the eight tile icons and as many more; a cell is drawn at most a few dozen pixels wide.
@@ -20,18 +20,9 @@ internal sealed class IconSheet : IDisposable
         var blank = Raylib.GenImageColor(Size, Size, new Color(255, 255, 255, 0));
         Texture = Raylib.LoadTextureFromImage(blank);
         Raylib.UnloadImage(blank);
-        // A white square in the middle of its cell with a clear border, so no neighbour ever filters white in.
-        var white = new byte[Cell * Cell * 4];
-        for (var y = Cell / 4; y < Cell * 3 / 4; y++)
-            Array.Fill(white, (byte)255, (y * Cell + Cell / 4) * 4, Cell / 2 * 4);
-        var rect = Place(white);
-        White = new Vector4(rect.X + rect.Z / 2, rect.Y + rect.W / 2, 0, 0);
     }
 
     public Texture2D Texture { get; private set; }
-
-    /// <summary>Where plain (untextured) geometry samples: a point inside the white cell.</summary>
-    public Vector4 White { get; }
 
     /// <summary>The texture rect (x, y, w, h in 0..1) of a named icon; null when no picture has that name or the sheet is full.</summary>
     public Vector4? Get(string name)

@@ -3,58 +3,64 @@ using Raylib_cs;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>One mesh on the GPU per look (a shape with or without an icon), uploaded the first time it is drawn and
-/// kept: the body samples the icon sheet's white cell, the icon faces their icon's cell, and every tile of that look
-/// is drawn with the same buffers and its own transform.</summary>
+/// <summary>The meshes on the GPU, each uploaded the first time it is drawn and kept: a shape's body once, and its
+/// icon faces once per icon, their UVs on that icon's cell of the icon sheet. Bodies and faces are apart so that a
+/// body is drawn without reading the sheet; every mesh of a look is drawn from the same buffers.</summary>
 internal sealed class MeshLibrary : IDisposable
 {
-    private readonly Dictionary<(MeshShape Shape, string? Icon), Mesh> meshes = new();
+    private readonly Dictionary<MeshShape, Mesh> bodies = new();
+    private readonly Dictionary<(MeshShape Shape, string Icon), Mesh> faces = new();
 
-    public Mesh Get(MeshShape shape, string? icon, Vector4 iconCell, Vector4 white)
+    public Mesh Body(MeshShape shape)
     {
-        if (meshes.TryGetValue((shape, icon), out var mesh)) return mesh;
-        mesh = Upload(shape.Body, icon == null ? null : shape.IconFaces, iconCell, white);
-        meshes[(shape, icon)] = mesh;
+        if (bodies.TryGetValue(shape, out var mesh)) return mesh;
+        // The body's vertices have alpha 255: the shader tints them with the body colour.
+        mesh = Upload(shape.Body, Vector4.Zero, 255);
+        bodies[shape] = mesh;
         return mesh;
     }
 
-    private static Mesh Upload(MeshGeometry body, MeshGeometry? faces, Vector4 iconCell, Vector4 white)
+    /// <summary>The icon faces of <paramref name="shape"/> showing <paramref name="icon"/>, whose cell of the sheet is
+    /// <paramref name="cell"/>; the shape must have icon faces.</summary>
+    public Mesh Faces(MeshShape shape, string icon, Vector4 cell)
     {
-        var count = body.Positions.Length + (faces?.Positions.Length ?? 0);
+        if (faces.TryGetValue((shape, icon), out var mesh)) return mesh;
+        // Alpha 0: the shader tints them with the icon colour.
+        mesh = Upload(shape.IconFaces!, cell, 0);
+        faces[(shape, icon)] = mesh;
+        return mesh;
+    }
+
+    private static Mesh Upload(MeshGeometry geometry, Vector4 uvRect, byte alpha)
+    {
+        var count = geometry.Positions.Length;
         var mesh = new Mesh(count, count / 3);
         mesh.AllocVertices();
         mesh.AllocTexCoords();
         mesh.AllocNormals();
         mesh.AllocColors();
-        // The body's vertices have alpha 255 (body tint), the icon's alpha 0 (icon tint); icons come last, so
-        // they are blended over the face they lie on.
-        Copy(ref mesh, body, 0, new Vector4(white.X, white.Y, 0, 0), 255);
-        if (faces != null) Copy(ref mesh, faces, body.Positions.Length, iconCell, 0);
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
-    }
-
-    private static void Copy(ref Mesh mesh, MeshGeometry geometry, int offset, Vector4 uvRect, byte alpha)
-    {
         var positions = mesh.VerticesAs<Vector3>();
         var normals = mesh.NormalsAs<Vector3>();
         var uvs = mesh.TexCoordsAs<Vector2>();
         var colors = mesh.ColorsAs<Color>();
-        for (var i = 0; i < geometry.Positions.Length; i++)
+        for (var i = 0; i < count; i++)
         {
-            var k = offset + i;
-            positions[k] = geometry.Positions[i];
-            normals[k] = geometry.Normals[i];
+            positions[i] = geometry.Positions[i];
+            normals[i] = geometry.Normals[i];
             var uv = geometry.Uvs[i];
-            uvs[k] = new Vector2(uvRect.X + uv.X * uvRect.Z, uvRect.Y + uv.Y * uvRect.W);
+            uvs[i] = new Vector2(uvRect.X + uv.X * uvRect.Z, uvRect.Y + uv.Y * uvRect.W);
             var shade = (byte)MathF.Round(Math.Clamp(geometry.Shades[i], 0, 1) * 255);
-            colors[k] = new Color(shade, shade, shade, alpha);
+            colors[i] = new Color(shade, shade, shade, alpha);
         }
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
     }
 
     public void Dispose()
     {
-        foreach (var mesh in meshes.Values) Raylib.UnloadMesh(mesh);
-        meshes.Clear();
+        foreach (var mesh in bodies.Values) Raylib.UnloadMesh(mesh);
+        foreach (var mesh in faces.Values) Raylib.UnloadMesh(mesh);
+        bodies.Clear();
+        faces.Clear();
     }
 }

@@ -132,44 +132,36 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.EndMode3D();
     }
 
-    /// <summary>Solid meshes first; then the see-through ones (faded stacks, the landing ghost) without writing depth,
-    /// so what stands behind them still shows.</summary>
+    /// <summary>Solid meshes first, each look in one draw; then the see-through ones (faded stacks, the landing ghost)
+    /// one by one in the scene's order without writing depth, so what stands behind them still shows.</summary>
     private void DrawItems(Gpu g, World world)
     {
         var seeThrough = false;
         foreach (var item in items)
         {
             if (item.Color.W < 1f) seeThrough = true;
-            else DrawItem(g, world, item);
+            else Add(g, world, item);
         }
+        g.Draw();
         if (!seeThrough) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
         foreach (var item in items)
-            if (item.Color.W < 1f) DrawItem(g, world, item);
+        {
+            if (item.Color.W >= 1f) continue;
+            Add(g, world, item);
+            g.Draw();
+        }
         Rlgl.EnableDepthMask();
     }
 
-    private unsafe void DrawItem(Gpu g, World world, in SceneItem item)
+    private void Add(Gpu g, World world, in SceneItem item)
     {
-        var material = g.Material;
-        var map = &material.Maps[(int)MaterialMapIndex.Albedo];
-        var cell = g.Icons.White;
-        var icon = item.Icon;
-        if (icon != null)
-        {
-            if (g.Icons.Get(icon) is { } found) cell = found;
-            else
-            {
-                ReportOnce(world, $"no icon named '{icon}'");
-                icon = null;
-            }
-        }
-        var mesh = g.Meshes.Get(item.Shape, icon, cell, g.Icons.White);
-        g.Shader.SetLook(item.IconColor, item.Emission);
-        map->Color = ColorConvert.ToColor(item.Color);
-        map->Texture = g.Icons.Texture;
-        Raylib.DrawMesh(mesh, material, item.Model);
+        g.Batches.AddBody(g.Meshes.Body(item.Shape), item.Shape, item.Color, item.Emission, item.Model);
+        if (item.Icon is not { } icon) return;
+        if (g.Icons.Get(icon) is { } cell)
+            g.Batches.AddFaces(g.Meshes.Faces(item.Shape, icon, cell), item.Shape, icon, item.IconColor, item.Emission, item.Model);
+        else ReportOnce(world, $"no icon named '{icon}'");
     }
 
     /// <summary>Each burst throws its particles outward and upward from where it was played; they slow, shrink and fade.</summary>
@@ -222,19 +214,29 @@ internal sealed class SceneRenderer : IDisposable
         gpu?.Dispose();
     }
 
-    /// <summary>The shader, icon sheet, material and uploaded meshes.</summary>
+    /// <summary>The shaders, icon sheet, material, uploaded meshes and the frame's batches.</summary>
     private sealed class Gpu : IDisposable
     {
-        public readonly LitShader Shader = new();
+        private readonly LitShader plain = LitShader.Plain();
+        private readonly LitShader textured = LitShader.Textured();
         public readonly IconSheet Icons;
         public readonly MeshLibrary Meshes = new();
-        public readonly Raylib_cs.Material Material;
+        public readonly InstanceBatches Batches = new();
+        private readonly Raylib_cs.Material material;
 
-        public Gpu(SpriteAtlas atlas)
+        public unsafe Gpu(SpriteAtlas atlas)
         {
             Icons = new IconSheet(atlas);
-            Material = Raylib.LoadMaterialDefault();
-            Material.Shader = Shader.Shader;
+            material = Raylib.LoadMaterialDefault();
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = Icons.Texture;
+        }
+
+        /// <summary>Draws the batched meshes. The sheet's texture is set again each time, as painting a new icon
+        /// into it makes its mipmaps anew.</summary>
+        public unsafe void Draw()
+        {
+            material.Maps[(int)MaterialMapIndex.Albedo].Texture = Icons.Texture;
+            Batches.Draw(material, plain, textured);
         }
 
         public unsafe void Dispose()
@@ -242,8 +244,9 @@ internal sealed class SceneRenderer : IDisposable
             Meshes.Dispose();
             Icons.Dispose();
             // The material's shader and texture are freed on their own; free only its map array.
-            Raylib.MemFree(Material.Maps);
-            Shader.Dispose();
+            Raylib.MemFree(material.Maps);
+            plain.Dispose();
+            textured.Dispose();
         }
     }
 }
