@@ -124,7 +124,7 @@ internal sealed class SceneRenderer : IDisposable
     {
         Raylib.ClearBackground(background);
         if (!hasCamera) return;
-        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background);
         Rlgl.SetClipPlanes(clipPlanes.X, clipPlanes.Y);
         Raylib.BeginMode3D(glCamera);
         if (items.Count > 0) DrawItems(gpu ??= new Gpu(atlas), world);
@@ -212,6 +212,7 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         gpu?.Dispose();
+        backdrop.Dispose();
     }
 
     /// <summary>The shaders, icon sheet, material, uploaded meshes and the frame's batches.</summary>
