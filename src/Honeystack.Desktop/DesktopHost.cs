@@ -169,6 +169,7 @@ internal sealed class DesktopHost
         var timing = options.BenchFrames > 0 ? new FrameTiming(options.BenchFrames) : null;
         var status = 0;
         var filled = false;
+        var collector = new QuietCollector();
         var rest = new RestGate(softwareRenderer ? RestGate.SoftwareAmbient : RestGate.GpuAmbient);
         // The step comes from this clock, not raylib's frame time, which counts a resting spell as one long frame.
         var clock = Stopwatch.StartNew();
@@ -179,6 +180,7 @@ internal sealed class DesktopHost
             if (Raylib.WindowShouldClose() || signals?.Received != null) break;
             if (summons?.TakeRequest() == true) BringForward();
             var started = Stopwatch.GetTimestamp();
+            collector.Tick();
             UpdateScreenSize(world);
             world.SetPaused(Raylib.IsWindowMinimized() || !Raylib.IsWindowFocused());
             // While the auto-player plays a piece the pointer is its own; between pieces and in menus it is the mouse's.
@@ -236,9 +238,6 @@ internal sealed class DesktopHost
                 // The task bar and the window switcher show the game's own icon, not the desktop's generic one; it can
                 // wait for the first frame.
                 AppIcon.Paint(64, Raylib.SetWindowIcon);
-                // Building the scene left its garbage behind: gone once, behind the loading screen, so play starts on
-                // a heap that holds only what it uses.
-                GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             }
             if (measuring) timing!.AddFrame(Raylib.GetFrameTime() * 1000);
             if (screenshotDone || world.HasQuit || lifetime.QuitRequested) break;
