@@ -2,8 +2,13 @@ using System.Numerics;
 
 namespace Honeystack.Desktop.Rendering;
 
-/// <summary>A named mesh: its body, and the quads on its top and bottom faces where an icon is drawn (if any).</summary>
-internal sealed record MeshShape(MeshGeometry Body, MeshGeometry? IconFaces);
+/// <summary>A named mesh: its body, and the quads on its top and bottom faces where an icon is drawn (if any). Each
+/// shape is made once, so it is compared and hashed as itself: a frame looks up every drawn mesh's shape.</summary>
+internal sealed class MeshShape(MeshGeometry body, MeshGeometry? iconFaces)
+{
+    public MeshGeometry Body { get; } = body;
+    public MeshGeometry? IconFaces { get; } = iconFaces;
+}
 
 /// <summary>Makes the scene's meshes in code. Hexes are flat-topped (corners at ±x), as the board's columns run
 /// along x with odd columns shifted half a row along z; their size fits a row spacing of 1.5 units
