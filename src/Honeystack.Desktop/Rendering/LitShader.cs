@@ -27,7 +27,6 @@ internal sealed class LitShader : IDisposable
         uniform vec3 lightDirection;
         out vec2 fragTexCoord;
         out vec4 fragTint;
-        out vec4 fragGlow;
         void main()
         {
             fragTexCoord = vertexTexCoord;
@@ -38,7 +37,6 @@ internal sealed class LitShader : IDisposable
             float light = 0.5 + 0.58 * max(dot(normal, -lightDirection), 0.0) + emission;
             vec4 tint = mix(iconColor, colDiffuse, vertexColor.a) * vec4(vertexColor.rgb, 1.0);
             fragTint = vec4(tint.rgb * light, tint.a);
-            fragGlow = vec4(vec3(0.3 * emission), 0.0);
             gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
         }
         """;
@@ -47,24 +45,25 @@ internal sealed class LitShader : IDisposable
         #version 330
         in vec2 fragTexCoord;
         in vec4 fragTint;
-        in vec4 fragGlow;
         uniform sampler2D texture0;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
-            finalColor = texture(texture0, fragTexCoord) * fragTint + fragGlow;
+            finalColor = texture(texture0, fragTexCoord) * fragTint + vec4(vec3(0.3 * emission), 0.0);
         }
         """;
 
     // A body is plain colour: reading a white texel at every pixel only cost the software rasteriser its filtering.
+    // The glow is the same over a whole draw: a uniform, not a value the rasteriser interpolates across each triangle.
     private const string PlainFragment = """
         #version 330
         in vec4 fragTint;
-        in vec4 fragGlow;
+        uniform float emission;
         out vec4 finalColor;
         void main()
         {
-            finalColor = fragTint + fragGlow;
+            finalColor = fragTint + vec4(vec3(0.3 * emission), 0.0);
         }
         """;
 

@@ -74,8 +74,8 @@ internal sealed class SceneRenderer : IDisposable
             glCamera.Target += offset;
         }
         now = world.Time.TimeAsDouble;
-        var roots = world.RootNodes;
-        for (var i = 0; i < roots.Count; i++) Collect(roots[i], world);
+        var collector = new Collector(this, world);
+        world.VisitActive(ref collector);
         var hash = new HashCode();
         // Raylib's colour does not hash itself; its value type hash would box.
         hash.Add(background.R | background.G << 8 | background.B << 16 | background.A << 24);
@@ -90,20 +90,17 @@ internal sealed class SceneRenderer : IDisposable
         return hash.ToHashCode();
     }
 
-    private void Collect(Node node, World world)
+    /// <summary>Gathers the frame's enabled meshes and live bursts.</summary>
+    private readonly struct Collector(SceneRenderer renderer, World world) : IComponentVisitor
     {
-        if (!node.ActiveInHierarchy) return;
-        var components = node.Components;
-        for (var i = 0; i < components.Count; i++)
+        public void Visit(Component component)
         {
-            switch (components[i])
+            switch (component)
             {
-                case MeshRenderer mesh when mesh.IsActiveAndEnabled: Add(mesh, world); break;
-                case ParticleEffect burst when burst.IsActiveAndEnabled && burst.IsAlive: bursts.Add(burst); break;
+                case MeshRenderer mesh when mesh.IsActiveAndEnabled: renderer.Add(mesh, world); break;
+                case ParticleEffect burst when burst.IsActiveAndEnabled && burst.IsAlive: renderer.bursts.Add(burst); break;
             }
         }
-        var children = node.Children;
-        for (var i = 0; i < children.Count; i++) Collect(children[i], world);
     }
 
     private void Add(MeshRenderer renderer, World world)
