@@ -19,6 +19,35 @@ public class SceneTests
         protected internal override void OnApplicationPause(bool paused) => Calls.Add(paused ? "pause" : "resume");
     }
 
+    private struct NameRecorder : IComponentVisitor
+    {
+        public List<string> Names;
+        public void Visit(Component component) => Names.Add(component.Node.Name);
+    }
+
+    [Fact]
+    public void A_visit_reaches_every_active_node_depth_first_and_skips_inactive_branches()
+    {
+        var world = new World();
+        var a = world.CreateNode("a");
+        var b = world.CreateNode("b", a);
+        var hidden = world.CreateNode("hidden", a);
+        world.CreateNode("under hidden", hidden).AddComponent<Probe>();
+        var c = world.CreateNode("c", b);
+        var second = world.CreateNode("second root");
+        foreach (var node in new[] { a, b, hidden, c, second }) node.AddComponent<Probe>();
+        c.AddComponent<Probe>();
+        hidden.SetActive(false);
+
+        var visitor = new NameRecorder { Names = new() };
+        world.VisitActive(ref visitor);
+        Assert.Equal(new[] { "a", "b", "c", "c", "second root" }, visitor.Names);
+
+        visitor.Names.Clear();
+        b.VisitActive(ref visitor);
+        Assert.Equal(new[] { "b", "c", "c" }, visitor.Names);
+    }
+
     [Fact]
     public void Hooks_run_in_lifecycle_order()
     {
