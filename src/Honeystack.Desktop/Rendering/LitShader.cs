@@ -37,7 +37,8 @@ internal sealed class LitShader : IDisposable
             float light = 0.5 + 0.58 * max(dot(normal, -lightDirection), 0.0) + emission;
             vec4 tint = mix(iconColor, colDiffuse, vertexColor.a) * vec4(vertexColor.rgb, 1.0);
             fragTint = vec4(tint.rgb * light, tint.a);
-            gl_Position = mvp * instanceTransform * vec4(vertexPosition, 1.0);
+            // The vertex goes through the model first: two matrix-vector products, not a matrix product per vertex.
+            gl_Position = mvp * (instanceTransform * vec4(vertexPosition, 1.0));
         }
         """;
 
