@@ -54,7 +54,7 @@ internal sealed class InstanceBatches
 
     /// <summary>Draws what was added, the bodies first so that icons lie over the faces they are on, and empties the
     /// batches.</summary>
-    public unsafe void Draw(Material material, LitShader plain, LitShader textured)
+    public void Draw(Material material, LitShader plain, LitShader textured)
     {
         Draw(bodies, material, plain);
         Draw(faces, material, textured);

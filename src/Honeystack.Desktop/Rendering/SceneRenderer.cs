@@ -137,7 +137,7 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var item in items)
         {
             if (item.Color.W < 1f) seeThrough = true;
-            else Add(g, world, item);
+            else Batch(g, world, item);
         }
         g.Draw();
         if (!seeThrough) return;
@@ -146,13 +146,13 @@ internal sealed class SceneRenderer : IDisposable
         foreach (var item in items)
         {
             if (item.Color.W >= 1f) continue;
-            Add(g, world, item);
+            Batch(g, world, item);
             g.Draw();
         }
         Rlgl.EnableDepthMask();
     }
 
-    private void Add(Gpu g, World world, in SceneItem item)
+    private void Batch(Gpu g, World world, in SceneItem item)
     {
         g.Batches.AddBody(g.Meshes.Body(item.Shape), item.Shape, item.Color, item.Emission, item.Model);
         if (item.Icon is not { } icon) return;
@@ -222,11 +222,10 @@ internal sealed class SceneRenderer : IDisposable
         public readonly InstanceBatches Batches = new();
         private readonly Raylib_cs.Material material;
 
-        public unsafe Gpu(SpriteAtlas atlas)
+        public Gpu(SpriteAtlas atlas)
         {
             Icons = new IconSheet(atlas);
             material = Raylib.LoadMaterialDefault();
-            material.Maps[(int)MaterialMapIndex.Albedo].Texture = Icons.Texture;
         }
 
         /// <summary>Draws the batched meshes. The sheet's texture is set again each time, as painting a new icon

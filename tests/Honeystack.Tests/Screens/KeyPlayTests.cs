@@ -327,17 +327,23 @@ public class KeyPlayTests
         Assert.Equal(2, f.Game.cellHolder.hexaColumnList.Count);
     }
 
+    /// <summary>Lays three blue tiles on (0, 1), arms a booster by its key and brings the cursor over that stack.</summary>
+    private static void ArmOverStack(ScreensFixture f, Key key, Honeystack.Screens.GameView.BOOSTER_STATE armed)
+    {
+        f.Board.Lay(0, 1, (Blue, 3));
+        f.Host.PressKey(key);
+        Assert.Equal(armed, f.Ui.gameView!.currentState);
+        var keys = f.Host.Find<BoardKeys>()!;
+        while (keys.CursorSlot != f.Board.Slot(0, 1)) f.Host.PressKey(Key.Up);
+    }
+
     [Fact]
     public void H_arms_the_hammer_and_Enter_strikes_the_stack_under_the_cursor()
     {
         using var f = InPlay();
         var host = f.Host;
         f.Game.hammerBoosterValue = 1;
-        f.Board.Lay(0, 1, (Blue, 3));
-        host.PressKey(Key.H);
-        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.HAMMER, f.Ui.gameView!.currentState);
-        var keys = host.Find<BoardKeys>()!;
-        while (keys.CursorSlot != f.Board.Slot(0, 1)) host.PressKey(Key.Up);
+        ArmOverStack(f, Key.H, Honeystack.Screens.GameView.BOOSTER_STATE.HAMMER);
         host.PressKey(Key.Enter);
         Assert.False(f.Board.Slot(0, 1).HasTiles);
         Assert.Equal(0, f.Game.hammerBoosterValue);
@@ -350,11 +356,7 @@ public class KeyPlayTests
         var host = f.Host;
         var board = f.Game.boardController!;
         f.Game.moveBoosterValue = 1;
-        f.Board.Lay(0, 1, (Blue, 3));
-        host.PressKey(Key.M);
-        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.MOVE, f.Ui.gameView!.currentState);
-        var keys = host.Find<BoardKeys>()!;
-        while (keys.CursorSlot != f.Board.Slot(0, 1)) host.PressKey(Key.Up);
+        ArmOverStack(f, Key.M, Honeystack.Screens.GameView.BOOSTER_STATE.MOVE);
         host.PressKey(Key.Enter);
         Assert.Same(f.Board.Slot(0, 1).hexaColumn, board.currentHexaColumn);
         host.PressKey(Key.Down);
@@ -363,7 +365,7 @@ public class KeyPlayTests
         Assert.Equal("3x3", Describe(f.Board.Slot(0, 0).hexaColumn!));
         Assert.False(f.Board.Slot(0, 1).HasTiles);
         Assert.Equal(0, f.Game.moveBoosterValue);
-        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.NONE, f.Ui.gameView.currentState);
+        Assert.Equal(Honeystack.Screens.GameView.BOOSTER_STATE.NONE, f.Ui.gameView!.currentState);
     }
 
     /// <summary>The slots of a wide board, walked with the arrows from the middle: every neighbour is one key away.</summary>
