@@ -93,6 +93,9 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Gathers the frame's enabled meshes and live bursts.</summary>
     private readonly struct Collector(SceneRenderer renderer, World world) : IComponentVisitor
     {
+        // The canvases draw their own trees, and those hold most of the world's nodes.
+        public bool Enters(Node node) => !node.IsRect;
+
         public void Visit(Component component)
         {
             switch (component)
@@ -122,11 +125,14 @@ internal sealed class SceneRenderer : IDisposable
         Raylib.ClearBackground(background);
         if (!hasCamera) return;
         backdrop.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), background);
+        // The window-wide copy is rasterised while the meshes are shaded, and the meshes while the UI is.
+        GlFlush.Now();
         Rlgl.SetClipPlanes(clipPlanes.X, clipPlanes.Y);
         Raylib.BeginMode3D(glCamera);
         if (items.Count > 0) DrawItems(gpu ??= new Gpu(atlas), world);
         DrawBursts();
         Raylib.EndMode3D();
+        GlFlush.Now();
     }
 
     /// <summary>Solid meshes first, each look in one draw; then the see-through ones (faded stacks, the landing ghost)
@@ -139,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Color.W < 1f) seeThrough = true;
             else Batch(g, world, item);
         }
-        g.Draw();
+        g.Draw(handOverBodies: true);
         if (!seeThrough) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -230,10 +236,10 @@ internal sealed class SceneRenderer : IDisposable
 
         /// <summary>Draws the batched meshes. The sheet's texture is set again each time, as painting a new icon
         /// into it makes its mipmaps anew.</summary>
-        public unsafe void Draw()
+        public unsafe void Draw(bool handOverBodies = false)
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = Icons.Texture;
-            Batches.Draw(material, plain, textured);
+            Batches.Draw(material, plain, textured, handOverBodies);
         }
 
         public unsafe void Dispose()

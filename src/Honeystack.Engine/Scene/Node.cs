@@ -44,12 +44,15 @@ public sealed class Node
     public bool ActiveSelf => activeSelf;
     public bool ActiveInHierarchy => activeInHierarchy;
 
+    /// <summary>Whether the node is a UI element (it has a rect transform).</summary>
+    public bool IsRect => hasRect;
+
     /// <summary>Hands <paramref name="visitor"/> every component of this node and of its active descendants, depth
     /// first, if this node is active in the hierarchy. A struct visitor is called directly: a renderer's walk over
     /// the whole tree every frame costs no interface call per node.</summary>
     public void VisitActive<T>(ref T visitor) where T : struct, IComponentVisitor
     {
-        if (!activeInHierarchy) return;
+        if (!activeInHierarchy || !visitor.Enters(this)) return;
         for (var i = 0; i < components.Count; i++) visitor.Visit(components[i]);
         for (var i = 0; i < children.Count; i++) children[i].VisitActive(ref visitor);
     }

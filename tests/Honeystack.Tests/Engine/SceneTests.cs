@@ -22,11 +22,13 @@ public class SceneTests
     private struct NameRecorder : IComponentVisitor
     {
         public List<string> Names;
+        public string? Declined;
+        public readonly bool Enters(Node node) => node.Name != Declined;
         public void Visit(Component component) => Names.Add(component.Node.Name);
     }
 
     [Fact]
-    public void A_visit_reaches_every_active_node_depth_first_and_skips_inactive_branches()
+    public void A_visit_reaches_every_active_node_depth_first_and_skips_inactive_and_declined_branches()
     {
         var world = new World();
         var a = world.CreateNode("a");
@@ -46,6 +48,10 @@ public class SceneTests
         visitor.Names.Clear();
         b.VisitActive(ref visitor);
         Assert.Equal(new[] { "b", "c", "c" }, visitor.Names);
+
+        visitor = new NameRecorder { Names = new(), Declined = "b" };
+        world.VisitActive(ref visitor);
+        Assert.Equal(new[] { "a", "second root" }, visitor.Names);
     }
 
     [Fact]
