@@ -6,7 +6,8 @@ namespace Honeystack.Desktop.Rendering;
 /// <summary>Hands what the frame has drawn so far to the driver without waiting for it. A software renderer
 /// rasterises each handed-over part on its own threads while the main thread goes on shading the next, instead of
 /// starting on the whole frame only when it is shown; a GPU starts sooner. Each part costs the rasteriser a pass over
-/// the window's tiles, so a frame hands over a few large parts, not every draw.</summary>
+/// the window's tiles and keeps its own memory while in flight, so a frame hands over only two parts besides the one
+/// shown: the backdrop, then the 3D scene.</summary>
 internal static class GlFlush
 {
     private static readonly unsafe delegate* unmanaged<void> Flush = Resolve();

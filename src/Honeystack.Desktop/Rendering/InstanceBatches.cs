@@ -53,12 +53,10 @@ internal sealed class InstanceBatches
     }
 
     /// <summary>Draws what was added, the bodies first so that icons lie over the faces they are on, and empties the
-    /// batches. With <paramref name="handOverBodies"/> the bodies, most of a full board's triangles, go to the
-    /// rasteriser before the faces are shaded.</summary>
-    public void Draw(Material material, LitShader plain, LitShader textured, bool handOverBodies = false)
+    /// batches.</summary>
+    public void Draw(Material material, LitShader plain, LitShader textured)
     {
         Draw(bodies, material, plain);
-        if (handOverBodies) GlFlush.Now();
         Draw(faces, material, textured);
     }
 

@@ -145,7 +145,7 @@ internal sealed class SceneRenderer : IDisposable
             if (item.Color.W < 1f) seeThrough = true;
             else Batch(g, world, item);
         }
-        g.Draw(handOverBodies: true);
+        g.Draw();
         if (!seeThrough) return;
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
@@ -236,10 +236,10 @@ internal sealed class SceneRenderer : IDisposable
 
         /// <summary>Draws the batched meshes. The sheet's texture is set again each time, as painting a new icon
         /// into it makes its mipmaps anew.</summary>
-        public unsafe void Draw(bool handOverBodies = false)
+        public unsafe void Draw()
         {
             material.Maps[(int)MaterialMapIndex.Albedo].Texture = Icons.Texture;
-            Batches.Draw(material, plain, textured, handOverBodies);
+            Batches.Draw(material, plain, textured);
         }
 
         public unsafe void Dispose()
