@@ -48,8 +48,9 @@ public sealed class Node
     public bool IsRect => hasRect;
 
     /// <summary>Hands <paramref name="visitor"/> every component of this node and of its active descendants, depth
-    /// first, if this node is active in the hierarchy; a node the visitor does not enter is skipped with its subtree. A struct visitor is called directly: a renderer's walk over
-    /// the whole tree every frame costs no interface call per node.</summary>
+    /// first, if this node is active in the hierarchy; a node the visitor does not enter is skipped with its subtree.
+    /// A struct visitor is called directly: a renderer's walk over the whole tree every frame costs no interface call
+    /// per node.</summary>
     public void VisitActive<T>(ref T visitor) where T : struct, IComponentVisitor
     {
         if (!activeInHierarchy || !visitor.Enters(this)) return;

@@ -65,7 +65,8 @@ public sealed class World : IMainLoop
     internal List<Node> Roots { get; } = new();
     public IReadOnlyList<Node> RootNodes => Roots;
 
-    /// <summary>Hands <paramref name="visitor"/> every component of every active node, root by root, depth first.</summary>
+    /// <summary>Hands <paramref name="visitor"/> every component of every active node it enters, root by root, depth
+    /// first.</summary>
     public void VisitActive<T>(ref T visitor) where T : struct, IComponentVisitor
     {
         for (var i = 0; i < Roots.Count; i++) Roots[i].VisitActive(ref visitor);
